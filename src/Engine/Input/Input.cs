@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace HomeTown.Engine;
+
+public enum PointerAction { Down, Move, Up }
+
+/// <summary>A pointer event in logical screen pixels (1280x720, y down).</summary>
+public readonly record struct PointerEvent(PointerAction Action, Vector2 Position);
+
+/// <summary>
+/// The primary pointer as the scripts see it: where it is, whether it went down this frame.
+/// A touch is a pointer; the backend or a test feeds events, the world reads them once a frame.
+/// </summary>
+public sealed class Input
+{
+    private readonly List<PointerEvent> _queued = new();
+
+    public Vector2 PointerPosition { get; private set; } = new(Camera.ScreenWidth / 2, Camera.ScreenHeight / 2);
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>The primary pointer went down during the current frame.</summary>
+    public bool PointerWentDown { get; private set; }
+
+    public void Queue(PointerEvent e) => _queued.Add(e);
+    public void Queue(PointerAction action, float x, float y) => _queued.Add(new PointerEvent(action, new Vector2(x, y)));
+
+    /// <summary>Takes this frame's events; updates the state as each is handled.</summary>
+    internal List<PointerEvent> BeginFrame()
+    {
+        PointerWentDown = false;
+        var events = new List<PointerEvent>(_queued);
+        _queued.Clear();
+        return events;
+    }
+
+    internal void Apply(PointerEvent e)
+    {
+        PointerPosition = e.Position;
+        switch (e.Action)
+        {
+            case PointerAction.Down:
+                if (!PointerHeld) PointerWentDown = true;
+                PointerHeld = true;
+                break;
+            case PointerAction.Up:
+                PointerHeld = false;
+                break;
+        }
+    }
+}

@@ -1,0 +1,42 @@
+namespace HomeTown.Engine;
+
+/// <summary>Services of the machine the game runs on. The desktop backend provides the real ones.</summary>
+public interface IPlatform
+{
+    /// <summary>Hands a web address to the system (the platform decides whether and how to show it).</summary>
+    void OpenUrl(string url);
+
+    /// <summary>Whether the machine reports a network connection.</summary>
+    bool IsInternetReachable { get; }
+
+    void SetResolution(int width, int height, bool fullScreen);
+
+    /// <summary>Whether an interstitial advert is ready to show.</summary>
+    bool IsInterstitialReady { get; }
+
+    /// <summary>Shows an interstitial advert if one is ready; otherwise nothing.</summary>
+    void ShowInterstitial();
+
+    /// <summary>The app-open advert manager's flag that an interstitial is on screen.</summary>
+    bool InterstitialShowing { get; set; }
+}
+
+/// <summary>A platform that remembers every request: used headless and in tests.</summary>
+public sealed class RecordingPlatform : IPlatform
+{
+    public List<string> OpenedUrls { get; } = new();
+    public List<(int W, int H, bool Full)> Resolutions { get; } = new();
+    public int InterstitialsShown { get; private set; }
+    public bool IsInternetReachable { get; set; } = true;
+    public bool IsInterstitialReady { get; set; } = true;
+    public bool InterstitialShowing { get; set; }
+
+    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    public void SetResolution(int width, int height, bool fullScreen) => Resolutions.Add((width, height, fullScreen));
+
+    public void ShowInterstitial()
+    {
+        if (!IsInterstitialReady) return;
+        InterstitialsShown++;
+    }
+}
