@@ -67,6 +67,12 @@ public sealed class World
 
     public string? PendingScene => _pendingScene;
 
+    /// <summary>Configuration values the scripts read: the store links by button name.</summary>
+    public IReadOnlyDictionary<string, string> StoreLinks { get; set; } = new Dictionary<string, string>();
+
+    /// <summary>The world that ran last: class-wide script services find their scene through it.</summary>
+    public static World? Current { get; private set; }
+
     // --- scenes -----------------------------------------------------------------------------
 
     /// <summary>Asks for a scene; it replaces the current one when this frame has been handled.</summary>
@@ -76,6 +82,7 @@ public sealed class World
     public void LoadSceneNow(string name)
     {
         if (SceneLoader == null) throw new InvalidOperationException("no scene loader");
+        Current = this;
         _pendingScene = null;
         foreach (var root in _roots.ToArray())
         {
@@ -284,6 +291,10 @@ public sealed class World
     {
         Physics.OnActiveChanged(o, true);
         foreach (var a in o.GetComponents<Animator>()) a.OnActivated();
+        foreach (var a in o.GetComponents<AudioSource>())
+        {
+            if (a.PlayOnAwake && !a.IsPlaying) a.Play();
+        }
     }
 
     internal void OnReparented(GameObject obj, Transform? oldParent, bool wasActive)
@@ -416,6 +427,7 @@ public sealed class World
     /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
     public void Step(float dt)
     {
+        Current = this;
         Time.DeltaTime = dt;
         Time.Now += dt;
         Time.Frame++;

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Xunit;
+using static HomeTown.Engine.Tests.Rules.Make;
+
+namespace HomeTown.Engine.Tests.Rules;
+
+/// <summary>Follows the pointer at depth 100, as the drag scripts do, and writes down its callbacks.</summary>
+public sealed class Follower : Script
+{
+    public List<string> Log { get; } = new();
+    public override void OnBeginDrag(PointerEventData e) => Log.Add("begin");
+    public override void OnDrag(PointerEventData e)
+    {
+        Log.Add("step");
+        Transform.Position = Camera.ScreenToWorld(Input.PointerPosition, 100);
+    }
+    public override void OnEndDrag(PointerEventData e) => Log.Add("end");
+}
+
+public sealed class SecondFollower : Script
+{
+    public int Steps;
+    public override void OnDrag(PointerEventData e) => Steps++;
+}
+
+public sealed class Clicks : Script
+{
+    public int Count;
+    public void OnClick() => Count++;
+}
+
+/// <summary>Created in every scene; only the first copy stays and is kept across loads.</summary>
+public sealed class Keeper : Script
+{
+    public static int Created;
+    public override void Awake()
+    {
+        Created++;
+        if (World.AllObjects().Count(o => o.GetComponent<Keeper>() != null && o.Persistent) == 0) DontDestroyOnLoad(GameObject);
+        else Destroy(GameObject);
+    }
+}
+
+public sealed class PointerRulesTests
+{
+    private static (HeadlessHost, GameObject toy, Clicks clicks) Build()
+    {
+        var toy = Obj("toy", -200, 0);
+        toy.AddComponent(new Follower());
+        toy.AddComponent(new SecondFollower());
+        toy.AddComponent(new Button()).OnClick.Add(new ClickEntry(toy, typeof(Clicks), "OnClick"));
+        var clicks = toy.AddComponent(new Clicks());
+        var loader = new CodeScenes().Add("S", () => new[] { Root(Obj("floor", 0, -300, 1280, 100), toy) });
+        return (new HeadlessHost(loader, "S"), toy, clicks);
+    }
+
+    [Fact]
+    public void A_press_that_moves_past_the_threshold_is_a_drag_not_a_click()
+    {
+        var (host, toy, clicks) = Build();
+        host.Drag(Screen(-200, 0), Screen(100, 50), steps: 3);
+        var follower = toy.GetComponent<Follower>()!;
+        Assert.Equal(new[] { "begin", "step", "step", "step", "end" }, follower.Log);
+        Assert.Equal(3, toy.GetComponent<SecondFollower>()!.Steps);  // every drag script hears the drag
+        Assert.Equal(0, clicks.Count);
+        Assert.Equal(100 / 72f, toy.Transform.Position.X, 3);
+        Assert.Equal(90, toy.Transform.Position.Z, 3);              // camera at z -10, depth 100
+    }
+
+    [Fact]
+    public void A_small_wobble_stays_a_click()
+    {
+        var (host, toy, clicks) = Build();
+        host.Down(Screen(-200, 0));
+        host.MoveTo(Screen(-195, 3));
+        host.Up(Screen(-195, 3));
+        Assert.Equal(1, clicks.Count);
+        Assert.Empty(toy.GetComponent<Follower>()!.Log);
+        Assert.Same(toy, host.World.Ui.SelectedObject);
+    }
+
+    [Fact]
+    public void A_disabled_button_takes_no_click_and_a_hidden_dragged_object_still_gets_its_end()
+    {
+        var (host, toy, clicks) = Build();
+        toy.GetComponent<Button>()!.Enabled = false;
+        host.Tap(Screen(-200, 0));
+        Assert.Equal(0, clicks.Count);
+
+        host.Down(Screen(-200, 0));
+        host.MoveTo(Screen(0, 0));
+        toy.SetActive(false);
+        host.MoveTo(Screen(50, 0));
+        host.Up(Screen(50, 0));
+        Assert.Equal(new[] { "begin", "step", "end" }, toy.GetComponent<Follower>()!.Log);
+    }
+
+    [Fact]
+    public void The_front_most_picture_takes_the_press()
+    {
+        var (host, toy, clicks) = Build();
+        var cover = Obj("cover", -200, 0, 300, 300);
+        cover.Transform.SetParent(toy.Transform.Parent, keepWorld: false);
+        host.World.InvalidateDrawOrder();
+        host.Tap(Screen(-200, 0));
+        Assert.Equal(0, clicks.Count);
+        toy.Transform.SetAsLastSibling();
+        host.Tap(Screen(-200, 0));
+        Assert.Equal(1, clicks.Count);
+    }
+
+    [Fact]
+    public void A_persistent_object_survives_loads_and_later_copies_remove_themselves()
+    {
+        Keeper.Created = 0;
+        var loader = new CodeScenes()
+            .Add("A", () => new[] { Root(Obj("a")), Keep() })
+            .Add("B", () => new[] { Root(Obj("b")), Keep() });
+        var host = new HeadlessHost(loader, "A");
+        var kept = host.World.AllObjects().Single(o => o.GetComponent<Keeper>() != null);
+        host.World.LoadScene("B");
+        host.Frame();
+        host.World.LoadScene("A");
+        host.Frame();
+        Assert.Equal(3, Keeper.Created);
+        Assert.Same(kept, host.World.AllObjects().Single(o => o.GetComponent<Keeper>() != null));
+        Assert.NotNull(host.World.Find("Root/a"));
+        Assert.Null(host.World.Find("Root/b"));
+
+        static GameObject Keep()
+        {
+            var k = new GameObject("Sound");
+            k.AddComponent(new Keeper());
+            return k;
+        }
+    }
+}
