@@ -120,14 +120,19 @@ public sealed class World
                 Guard(s, "Awake", s.Awake);
             }
         }
-        foreach (var o in all)
+        // Objects that an activation shows (an animation's first pose) get their own activation
+        // through OnActiveChanged, so the list is taken before any of it runs.
+        var active = all.Where(o => o.ActiveInHierarchy).ToList();
+        foreach (var o in active)
         {
-            if (!o.ActiveInHierarchy) continue;
             foreach (var s in o.GetComponents<Script>().ToArray())
             {
-                if (s.Enabled) Guard(s, "OnEnable", s.OnEnable);
+                if (s.Enabled && o.ActiveInHierarchy) Guard(s, "OnEnable", s.OnEnable);
             }
-            Activated(o);
+        }
+        foreach (var o in active)
+        {
+            if (o.ActiveInHierarchy) Activated(o);
         }
         foreach (var o in all)
         {
@@ -266,15 +271,18 @@ public sealed class World
         if (obj.Destroyed) return;
         if (nowActive)
         {
-            foreach (var o in obj.SelfAndDescendants())
+            var shown = obj.SelfAndDescendants().Where(o => o.ActiveInHierarchy).ToList();
+            foreach (var o in shown)
             {
-                if (!o.ActiveInHierarchy) continue;
                 foreach (var s in o.GetComponents<Script>().ToArray())
                 {
                     if (s.Enabled && s.Awoken) Guard(s, "OnEnable", s.OnEnable);
                     if (!s.Started && !_toStart.Contains(s)) _toStart.Add(s);
                 }
-                Activated(o);
+            }
+            foreach (var o in shown)
+            {
+                if (o.ActiveInHierarchy) Activated(o);
             }
         }
         else
