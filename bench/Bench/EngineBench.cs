@@ -57,19 +57,27 @@ internal static class EngineBench
         var world = new World(new Loader());
         world.LoadSceneNow("Busy");
         int frame = 0;
+        var toys = world.AllObjects().Where(o => o.Name.StartsWith("toy", StringComparison.Ordinal)).ToArray();
         Harness.Measure("frame update, 1,000 objects, 50 bodies", () =>
         {
-            // A pointer dragging across the screen keeps the input path busy too.
-            float x = 200 + (frame++ % 600);
+            // A pointer dragging across the screen keeps the input path busy too, and every
+            // two seconds the toys are thrown up again so that the bodies never sleep.
+            float x = 200 + (frame % 600);
             world.Input.Queue(PointerAction.Move, x, 300);
+            if (frame++ % 120 == 0)
+            {
+                for (int i = 0; i < toys.Length; i++)
+                    toys[i].Transform.LocalPosition = new Vector3(-600 + (i % 25) * 50, 250 + (i / 25) * 60, 0);
+            }
             world.Step(1 / 60f);
         }, warmup: 300, runs: 1200, targetMs: 1.0);
     }
 
     public static void SceneRead()
     {
-        var read = SceneBench.Prepare();
-        if (read == null) return;
-        Harness.Measure("scene read and build, 1,000 objects (warm)", () => read(), warmup: 10, runs: 60, targetMs: 50);
+        var fresh = SceneBench.PrepareCold();
+        Harness.Measure("scene file read and build, 1,000 objects", () => fresh(), warmup: 10, runs: 60, targetMs: 50);
+        var cached = SceneBench.Prepare();
+        Harness.Measure("scene build from the parsed file, 1,000 objects", () => cached(), warmup: 10, runs: 100, targetMs: 50);
     }
 }
