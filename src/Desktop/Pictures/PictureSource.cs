@@ -1,0 +1,210 @@
+using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace HomeTown.Desktop.Pictures;
+
+/// <summary>Pixels ready for the GPU: RGBA, 8 bits a channel, premultiplied alpha, top row first.</summary>
+public sealed class RasterImage
+{
+    public RasterImage(int width, int height, byte[] pixels)
+    {
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+
+    /// <summary>The premultiplied pixel at (x, y): r, g, b, a.</summary>
+    public (byte R, byte G, byte B, byte A) At(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        return (Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+}
+
+/// <summary>A picture read and parsed once: an SVG drawing or a decoded PNG, with its natural size.</summary>
+public sealed class ParsedPicture : IDisposable
+{
+    internal SKSvg? Svg;
+    internal SKPicture? Picture;
+    internal SKImage? Bitmap;
+
+    /// <summary>Natural size in picture units (the SVG's width and height, the PNG's pixels).</summary>
+    public float Width { get; internal set; }
+    public float Height { get; internal set; }
+
+    internal SKRect Bounds;
+
+    /// <summary>Why the picture cannot be drawn; null when it can.</summary>
+    public string? Error { get; internal set; }
+
+    /// <summary>Largest raster worth making: a PNG is never blown up past its own pixels.</summary>
+    public int MaxLongSide => Bitmap != null ? Math.Max(Bitmap.Width, Bitmap.Height) : PictureSizing.MaxSide;
+
+    public void Dispose()
+    {
+        Svg?.Dispose();
+        Bitmap?.Dispose();
+    }
+}
+
+/// <summary>
+/// Reads pictures under content/art and rasterises them on the CPU with Skia. Safe to use from
+/// several threads: each file is read once, each reference (path plus parameters) parsed once.
+/// </summary>
+public sealed class PictureSource : IDisposable
+{
+    private readonly string _artRoot;
+    private readonly ConcurrentDictionary<string, Lazy<string?>> _texts = new();
+    private readonly ConcurrentDictionary<string, Lazy<ParsedPicture>> _parsed = new();
+
+    public PictureSource(string artRoot) => _artRoot = artRoot;
+
+    public string ArtRoot => _artRoot;
+
+    /// <summary>The parsed picture of a reference (never null; check <see cref="ParsedPicture.Error"/>).</summary>
+    public ParsedPicture Get(string reference) =>
+        _parsed.GetOrAdd(reference, r => new Lazy<ParsedPicture>(() => Parse(r), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    private ParsedPicture Parse(string reference)
+    {
+        var result = new ParsedPicture();
+        try
+        {
+            if (string.IsNullOrWhiteSpace(reference)) { result.Error = "empty picture name"; return result; }
+            var pr = PictureRef.Parse(reference);
+            var full = FullPath(pr.Path);
+            if (full == null) { result.Error = "path leaves content/art"; return result; }
+            if (pr.IsSvg)
+            {
+                var text = _texts.GetOrAdd(full, f => new Lazy<string?>(() => File.Exists(f) ? File.ReadAllText(f) : null)).Value;
+                if (text == null) { result.Error = "file not found"; return result; }
+                var problems = new List<string>();
+                var filled = SvgTemplate.Fill(text, pr.Parameters, problems);
+                var svg = new SKSvg();
+                var picture = svg.FromSvg(filled);
+                if (picture == null) { svg.Dispose(); result.Error = "not a readable SVG"; return result; }
+                var cull = picture.CullRect;
+                if (cull.Width <= 0 || cull.Height <= 0) { svg.Dispose(); result.Error = "SVG has no size"; return result; }
+                result.Svg = svg;
+                result.Picture = picture;
+                result.Bounds = cull;
+                result.Width = cull.Width;
+                result.Height = cull.Height;
+                if (problems.Count > 0) HomeTown.Engine.DevLog.WriteOnce($"[picture] {reference}: {string.Join("; ", problems)}");
+            }
+            else if (pr.IsPng)
+            {
+                if (!File.Exists(full)) { result.Error = "file not found"; return result; }
+                var image = SKImage.FromEncodedData(full);
+                if (image == null) { result.Error = "not a readable PNG"; return result; }
+                result.Bitmap = image;
+                result.Width = image.Width;
+                result.Height = image.Height;
+                result.Bounds = new SKRect(0, 0, image.Width, image.Height);
+            }
+            else
+            {
+                result.Error = "only .svg and .png pictures are drawn";
+            }
+        }
+        catch (Exception e)
+        {
+            result.Error = $"{e.GetType().Name}: {e.Message}";
+        }
+        return result;
+    }
+
+    private string? FullPath(string relative)
+    {
+        var root = Path.GetFullPath(_artRoot);
+        var full = Path.GetFullPath(Path.Combine(root, relative));
+        return full.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
+    }
+
+    /// <summary>Draws a parsed picture stretched to exactly <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    public static RasterImage Render(ParsedPicture picture, int width, int height)
+    {
+        if (picture.Error != null) throw new InvalidOperationException(picture.Error);
+        var pixels = new byte[width * height * 4];
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
+        {
+            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using var surface = SKSurface.Create(info, handle.AddrOfPinnedObject(), width * 4)
+                                ?? throw new InvalidOperationException($"no {width}x{height} drawing surface");
+            var canvas = surface.Canvas;
+            canvas.Clear(SKColors.Transparent);
+            var b = picture.Bounds;
+            if (picture.Picture != null)
+            {
+                canvas.Scale(width / b.Width, height / b.Height);
+                canvas.Translate(-b.Left, -b.Top);
+                canvas.DrawPicture(picture.Picture);
+            }
+            else if (picture.Bitmap != null)
+            {
+                using var paint = new SKPaint { IsAntialias = true };
+                canvas.DrawImage(picture.Bitmap, new SKRect(0, 0, width, height), new SKSamplingOptions(SKCubicResampler.Mitchell), paint);
+            }
+            canvas.Flush();
+        }
+        finally
+        {
+            handle.Free();
+        }
+        return new RasterImage(width, height, pixels);
+    }
+
+    public void Dispose()
+    {
+        foreach (var lazy in _parsed.Values)
+        {
+            if (lazy.IsValueCreated) lazy.Value.Dispose();
+        }
+        _parsed.Clear();
+    }
+}
+
+/// <summary>How big a picture is rasterised for the size it is drawn at.</summary>
+public static class PictureSizing
+{
+    public const int Bucket = 32;
+    public const int MaxSide = 2048;
+
+    /// <summary>A re-raster is worth it once the picture is drawn this much bigger than its texture.</summary>
+    public const float GrowFactor = 1.15f;
+
+    /// <summary>
+    /// The raster size for a picture of natural size <paramref name="naturalW"/> x
+    /// <paramref name="naturalH"/> drawn with its long side at <paramref name="drawnLongSide"/>
+    /// pixels: the long side rounded up to the next bucket (at most <paramref name="maxLongSide"/>),
+    /// the short side keeping the aspect.
+    /// </summary>
+    public static (int W, int H) RasterSize(float naturalW, float naturalH, float drawnLongSide, int maxLongSide = MaxSide)
+    {
+        int cap = Math.Clamp(maxLongSide, 1, MaxSide);
+        int longSide = (int)MathF.Ceiling(Math.Max(1, drawnLongSide) / Bucket) * Bucket;
+        longSide = Math.Clamp(longSide, Math.Min(Bucket, cap), cap);
+        float natLong = Math.Max(naturalW, naturalH);
+        float s = longSide / natLong;
+        int w = Math.Max(1, (int)MathF.Round(naturalW * s));
+        int h = Math.Max(1, (int)MathF.Round(naturalH * s));
+        return (w, h);
+    }
+
+    /// <summary>
+    /// The long side, in pixels, of the picture of aspect <paramref name="naturalW"/>:<paramref name="naturalH"/>
+    /// needed to cover a quad drawn <paramref name="drawnW"/> x <paramref name="drawnH"/> pixels.
+    /// </summary>
+    public static float NeededLongSide(float naturalW, float naturalH, float drawnW, float drawnH)
+    {
+        float s = Math.Max(drawnW / naturalW, drawnH / naturalH);
+        return s * Math.Max(naturalW, naturalH);
+    }
+}

@@ -1,0 +1,62 @@
+namespace HomeTown.Desktop.Platform;
+
+/// <summary>
+/// The local interstitial: one of our own cards shown full screen with a big close button. The
+/// cards are the pictures in content/art/ads/ (a friendly drawn card when there are none);
+/// content/config/ads.yaml can switch adverts off.
+/// </summary>
+public sealed class AdService
+{
+    private readonly IReadOnlyList<string> _cards;
+    private int _next;
+
+    public AdService(bool enabled, IReadOnlyList<string> cards)
+    {
+        Enabled = enabled;
+        _cards = cards;
+    }
+
+    /// <summary>The picture references of every .svg and .png in <paramref name="artDir"/>/ads.</summary>
+    public static IReadOnlyList<string> CardsIn(string artDir)
+    {
+        var dir = Path.Combine(artDir, "ads");
+        if (!Directory.Exists(dir)) return Array.Empty<string>();
+        return Directory.GetFiles(dir)
+            .Where(f => f.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            .Select(f => "ads/" + Path.GetFileName(f))
+            .OrderBy(f => f, StringComparer.Ordinal)
+            .ToArray();
+    }
+
+    public bool Enabled { get; set; }
+    public IReadOnlyList<string> Cards => _cards;
+
+    /// <summary>A card is at hand (a picture, or the drawn one) and adverts are on.</summary>
+    public bool IsReady => Enabled;
+
+    /// <summary>The card on screen: a picture reference, "" for the drawn card; null when none shows.</summary>
+    public string? Showing { get; private set; }
+
+    /// <summary>The advert manager's flag; true while a card shows, and scripts may set it.</summary>
+    public bool Flag { get; set; }
+
+    public void Show()
+    {
+        if (Showing != null) return;
+        if (!IsReady)
+        {
+            // Nothing comes up, so nothing is showing, whatever the caller expected.
+            Flag = false;
+            return;
+        }
+        Showing = _cards.Count == 0 ? "" : _cards[_next++ % _cards.Count];
+        Flag = true;
+    }
+
+    public void Close()
+    {
+        if (Showing == null) return;
+        Showing = null;
+        Flag = false;
+    }
+}

@@ -1,0 +1,77 @@
+using HomeTown.Engine;
+
+namespace HomeTown.Desktop.Platform;
+
+/// <summary>How the window can be asked to change (the platform's screen mode).</summary>
+public interface IScreenMode
+{
+    void RequestMode(int width, int height, bool fullScreen);
+}
+
+/// <summary>
+/// The machine's services for the scripts. A link opens only if it is one of the configured
+/// store links, and only after a grown-up passes the parent gate; the title's script hands the
+/// link over at once, and the gate is this service's own business.
+/// </summary>
+public sealed class DesktopPlatform : IPlatform
+{
+    private static readonly TimeSpan NetworkRecheck = TimeSpan.FromSeconds(2);
+    private readonly DesktopConfig _config;
+    private readonly IUrlOpener _opener;
+    private readonly IScreenMode? _screen;
+    private readonly Func<bool> _network;
+    private DateTime _networkCheckedAt = DateTime.MinValue;
+    private bool _networkUp;
+
+    public DesktopPlatform(DesktopConfig config, IUrlOpener opener, IScreenMode? screen, ParentGate gate, AdService ads, Func<bool>? network = null)
+    {
+        _config = config;
+        _opener = opener;
+        _screen = screen;
+        Gate = gate;
+        Ads = ads;
+        _network = network ?? (() => NetworkState.IsUp());
+    }
+
+    public ParentGate Gate { get; }
+    public AdService Ads { get; }
+
+    public void OpenUrl(string url)
+    {
+        if (!_config.Allows(url))
+        {
+            DevLog.Write($"[link] refused {url}: not one of the links in content/config/links.yaml");
+            return;
+        }
+        if (Gate.IsOpen) return;
+        Gate.Open(() => _opener.Open(url));
+    }
+
+    public bool IsInternetReachable
+    {
+        get
+        {
+            var now = DateTime.UtcNow;
+            if (now - _networkCheckedAt > NetworkRecheck)
+            {
+                _networkUp = _network();
+                _networkCheckedAt = now;
+            }
+            return _networkUp;
+        }
+    }
+
+    // Desktop deviation: the phone game fixes its screen mode here; on the desktop, a player who
+    // started with --windowed, or who chose a mode with F11, keeps that choice.
+    public void SetResolution(int width, int height, bool fullScreen) => _screen?.RequestMode(width, height, fullScreen);
+
+    public bool IsInterstitialReady => Ads.IsReady;
+
+    public void ShowInterstitial() => Ads.Show();
+
+    public bool InterstitialShowing
+    {
+        get => Ads.Flag;
+        set => Ads.Flag = value;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Globalization;
+
+namespace HomeTown.Shots;
+
+/// <summary>One step of a shot script.</summary>
+public abstract record ShotStep(int Line)
+{
+    public sealed record Wait(int Line, float Seconds) : ShotStep(Line);
+    public sealed record Click(int Line, string Name) : ShotStep(Line);
+    public sealed record Drag(int Line, string From, string Onto) : ShotStep(Line);
+    public sealed record Tap(int Line, float X, float Y) : ShotStep(Line);
+    public sealed record Shot(int Line, string Name) : ShotStep(Line);
+}
+
+/// <summary>
+/// A walk through a scene, one step a line: <c>wait 1.5</c>, <c>click Play</c> (by object name
+/// or path, where it shows), <c>drag a b</c> (object a onto where b shows), <c>tap 640 360</c>
+/// (logical pixels), <c>shot name</c> (writes name.png). <c>#</c> starts a comment.
+/// </summary>
+public static class ShotScript
+{
+    public static List<ShotStep> Parse(string text, out List<string> errors)
+    {
+        var steps = new List<ShotStep>();
+        errors = new List<string>();
+        var lines = text.Replace("\r", "").Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int n = i + 1;
+            var line = lines[i];
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0) continue;
+            bool Number(string s, out float v) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v);
+            switch (words[0])
+            {
+                case "wait" when words.Length == 2 && Number(words[1], out var secs) && secs >= 0:
+                    steps.Add(new ShotStep.Wait(n, secs));
+                    break;
+                case "click" when words.Length == 2:
+                    steps.Add(new ShotStep.Click(n, words[1]));
+                    break;
+                case "drag" when words.Length == 3:
+                    steps.Add(new ShotStep.Drag(n, words[1], words[2]));
+                    break;
+                case "tap" when words.Length == 3 && Number(words[1], out var x) && Number(words[2], out var y):
+                    steps.Add(new ShotStep.Tap(n, x, y));
+                    break;
+                case "shot" when words.Length == 2 && words[1].IndexOfAny(Path.GetInvalidFileNameChars()) < 0:
+                    steps.Add(new ShotStep.Shot(n, words[1]));
+                    break;
+                default:
+                    errors.Add($"line {n}: cannot read '{lines[i].Trim()}' (wait SECONDS | click NAME | drag A B | tap X Y | shot NAME)");
+                    break;
+            }
+        }
+        return steps;
+    }
+}
