@@ -55,15 +55,18 @@ public static class PreloadList
     }
 
     /// <summary>
-    /// The on-screen size of a box of local <paramref name="size"/>; an object scaled to almost
-    /// nothing (it grows in when shown) counts at its own scale of one.
+    /// The on-screen size of a box of local <paramref name="size"/>, at least as big as at the
+    /// object's own scale of one.
     /// </summary>
     public static (float W, float H) DrawnSize(Transform t, Vector2 size)
     {
         var (w, h) = Measure(t.LocalToWorld, size);
-        if (Math.Max(w, h) >= Tiny) return (w, h);
+        // Objects that grow in when shown (a title springing from a fifth of its size) start
+        // small: take at least the size they have at their own scale of one.
         var parent = t.Parent?.LocalToWorld ?? Matrix3x2.Identity;
-        return Measure(parent, size);
+        var (pw, ph) = Measure(parent, size);
+        if (Math.Max(w, h) < Tiny) return (pw, ph);
+        return (Math.Max(w, pw), Math.Max(h, ph));
     }
 
     public static (float W, float H) Measure(Matrix3x2 m, Vector2 size)

@@ -70,8 +70,13 @@ public sealed class World
     /// <summary>Configuration values the scripts read: the store links by button name.</summary>
     public IReadOnlyDictionary<string, string> StoreLinks { get; set; } = new Dictionary<string, string>();
 
-    /// <summary>The world that ran last: class-wide script services find their scene through it.</summary>
-    public static World? Current { get; private set; }
+    /// <summary>
+    /// The world that ran last on this thread: class-wide script services find their scene
+    /// through it. The game runs one world on one thread; tests run several side by side.
+    /// </summary>
+    public static World? Current { get => _current; private set => _current = value; }
+
+    [ThreadStatic] private static World? _current;
 
     // --- scenes -----------------------------------------------------------------------------
 

@@ -18,7 +18,8 @@ public sealed class SoundManager : Script
     public AudioClip levelup = null!;
     public AudioSource Background = null!;
 
-    private static SoundManager? _instance;
+    // One per thread: the game has one; tests that run side by side each keep their own.
+    [ThreadStatic] private static SoundManager? _instance;
 
     /// <summary>The live instance; registers the scene's one if none is registered.</summary>
     public static SoundManager? instance
