@@ -21,10 +21,13 @@ public sealed class SoakTests
     [MemberData(nameof(Scenes))]
     public void Random_play_breaks_nothing(string scene)
     {
+        // Other tests run side by side and fail on purpose: only this thread's lines count.
         var failures = new List<string>();
+        int thread = Environment.CurrentManagedThreadId;
         void Listen(string line)
         {
-            if (line.StartsWith("[script]", StringComparison.Ordinal)) lock (failures) failures.Add(line);
+            if (Environment.CurrentManagedThreadId == thread && line.StartsWith("[script]", StringComparison.Ordinal))
+                failures.Add(line);
         }
         DevLog.ToConsole = false;
         DevLog.Line += Listen;
