@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# The test command: every test project, the window tests under a virtual display, then the
+# The test command: every test project (the window tests under a virtual display), then the
 # scene checker over every scene.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -12,5 +12,14 @@ run() {
     "$@"
   fi
 }
-run dotnet test HomeTown.sln -c Release --no-build -nologo
-dotnet run -c Release --no-build --project tools/SceneCheck
+log=$(mktemp)
+trap 'rm -f "$log"' EXIT
+status=0
+run dotnet test HomeTown.sln -c Release --no-build -nologo 2>&1 | tee "$log" || status=$?
+dotnet run -c Release --no-build --project tools/SceneCheck || status=$?
+
+passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+skipped=$(grep -oE 'Skipped: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+echo "tests: $passed passed, $failed failed, $skipped skipped"
+exit $status
