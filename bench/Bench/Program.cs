@@ -10,3 +10,4 @@ bool Run(string name) => only == null || name.Contains(only, StringComparison.Or
 Console.WriteLine($"Sunny Home Town benchmarks  ({Environment.ProcessorCount} cores here, pinned to one; .NET {Environment.Version})");
 if (Run("frame")) EngineBench.Frame();
 if (Run("scene")) EngineBench.SceneRead();
+if (Run("desktop") && OperatingSystem.IsLinux()) DesktopBench.Run();

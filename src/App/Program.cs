@@ -49,6 +49,7 @@ public static class Program
         var loader = new SceneFileLoader(host.Options.Content, new[] { typeof(HomeTown.Game.Main).Assembly });
         var world = new World(loader, host.Audio, host.Platform);
         world.StoreLinks = host.Config.Links;
+        var load = Stopwatch.StartNew();
         try
         {
             world.LoadSceneNow(options.Scene);
@@ -59,8 +60,15 @@ public static class Program
             return 1;
         }
         host.Attach(world);
+        double loadMs = load.Elapsed.TotalMilliseconds;
         host.Frame();
+        double firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         if (automation) Console.Out.WriteLine($"first frame {started.Elapsed.TotalSeconds:0.000} s");
+        if (options.Bench)
+        {
+            DesktopBench.Run(host, world, options.Scene, firstFrame, loadMs);
+            return 0;
+        }
         host.Run(options.Frames, options.Screenshot);
         return 0;
     }

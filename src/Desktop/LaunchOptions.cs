@@ -17,8 +17,11 @@ public sealed class LaunchOptions
     public string? Screenshot { get; private set; }
     public bool Help { get; private set; }
 
+    /// <summary>Measure start-up, the first scene's load, frame time and memory; print them and quit.</summary>
+    public bool Bench { get; private set; }
+
     public const string Usage =
-        "usage: SunnyHomeTown [--windowed] [--scene NAME] [--content DIR] [--frames N] [--screenshot PATH]";
+        "usage: SunnyHomeTown [--windowed] [--scene NAME] [--content DIR] [--frames N] [--screenshot PATH] [--bench]";
 
     /// <summary>Reads the arguments; <paramref name="error"/> says what was wrong, if anything.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args, out string? error)
@@ -36,6 +39,7 @@ public sealed class LaunchOptions
             switch (a)
             {
                 case "--windowed": o.Windowed = true; break;
+                case "--bench": o.Bench = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--scene":
                     o.Scene = Value() ?? Fail(ref error, "--scene needs a scene name", o.Scene);
