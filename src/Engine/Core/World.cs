@@ -28,6 +28,8 @@ public sealed class World
     private readonly List<ParticleEffect> _effects = new();
     private readonly List<AudioSource> _sources = new();
     private readonly List<Script> _toStart = new();
+    private readonly List<Script> _tickScratch = new();
+    private readonly List<Animator> _animScratch = new();
     private readonly List<GameObject> _destroyed = new();
     private readonly List<GameObject> _drawOrder = new();
     private bool _drawOrderDirty = true;
@@ -461,16 +463,32 @@ public sealed class World
         }
         if (steps == MaxPhysicsStepsPerFrame) _physicsDebt = 0;
 
-        foreach (var s in _toStart.ToArray()) EnsureStarted(s);
-        foreach (var s in _tickers.ToArray())
+        if (_toStart.Count > 0)
+        {
+            foreach (var s in _toStart.ToArray()) EnsureStarted(s);
+        }
+        // Ticks may add or remove scripts: walk a copy kept from frame to frame.
+        _tickScratch.Clear();
+        _tickScratch.AddRange(_tickers);
+        foreach (var s in _tickScratch)
         {
             if (s.GameObject.Destroyed || !s.Enabled || !s.GameObject.ActiveInHierarchy) continue;
-            Call(s, "Update", s.Update);
+            EnsureStarted(s);
+            try
+            {
+                s.Update();   // called directly: no delegate per script per frame
+            }
+            catch (Exception e)
+            {
+                DevLog.Failure($"{SafePath(s)} {s.GetType().Name}.Update", e);
+            }
         }
 
         Scheduler.RunDue();
 
-        foreach (var a in _animators.ToArray())
+        _animScratch.Clear();
+        _animScratch.AddRange(_animators);
+        foreach (var a in _animScratch)
         {
             if (a.IsLive) a.Advance(dt);
         }

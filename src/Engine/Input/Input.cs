@@ -24,13 +24,16 @@ public sealed class Input
     public void Queue(PointerEvent e) => _queued.Add(e);
     public void Queue(PointerAction action, float x, float y) => _queued.Add(new PointerEvent(action, new Vector2(x, y)));
 
-    /// <summary>Takes this frame's events; updates the state as each is handled.</summary>
+    private readonly List<PointerEvent> _frame = new();
+
+    /// <summary>Takes this frame's events (the list is reused next frame).</summary>
     internal List<PointerEvent> BeginFrame()
     {
         PointerWentDown = false;
-        var events = new List<PointerEvent>(_queued);
+        _frame.Clear();
+        _frame.AddRange(_queued);
         _queued.Clear();
-        return events;
+        return _frame;
     }
 
     internal void Apply(PointerEvent e)
