@@ -15,7 +15,8 @@ public abstract record ShotStep(int Line)
 /// <summary>
 /// A walk through a scene, one step a line: <c>wait 1.5</c>, <c>click Play</c> (by object name
 /// or path, where it shows), <c>drag a b</c> (object a onto where b shows), <c>tap 640 360</c>
-/// (logical pixels), <c>shot name</c> (writes name.png). <c>#</c> starts a comment.
+/// (logical pixels), <c>shot name</c> (writes name.png). <c>#</c> starts a comment. Names with
+/// spaces go in double quotes: <c>click "garage btn1"</c>.
 /// </summary>
 public static class ShotScript
 {
@@ -30,7 +31,7 @@ public static class ShotScript
             var line = lines[i];
             int hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
-            var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            var words = Words(line);
             if (words.Length == 0) continue;
             bool Number(string s, out float v) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v);
             switch (words[0])
@@ -56,5 +57,28 @@ public static class ShotScript
             }
         }
         return steps;
+    }
+
+    // Words split at white space; "a quoted name" is one word.
+    private static string[] Words(string line)
+    {
+        var words = new List<string>();
+        int i = 0;
+        while (i < line.Length)
+        {
+            if (char.IsWhiteSpace(line[i])) { i++; continue; }
+            if (line[i] == '"')
+            {
+                int end = line.IndexOf('"', i + 1);
+                if (end < 0) end = line.Length;
+                words.Add(line[(i + 1)..end]);
+                i = end + 1;
+                continue;
+            }
+            int start = i;
+            while (i < line.Length && !char.IsWhiteSpace(line[i])) i++;
+            words.Add(line[start..i]);
+        }
+        return words.ToArray();
     }
 }

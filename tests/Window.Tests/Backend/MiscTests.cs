@@ -96,6 +96,14 @@ public sealed class ShotScriptTests
         }, steps);
     }
 
+    [Fact]
+    public void Quoted_names_keep_their_spaces()
+    {
+        var steps = ShotScript.Parse("click \"garage btn1\"\ndrag \"sofa (4)\" bin\n", out var errors);
+        Assert.Empty(errors);
+        Assert.Equal(new ShotStep[] { new ShotStep.Click(1, "garage btn1"), new ShotStep.Drag(2, "sofa (4)", "bin") }, steps);
+    }
+
     [Theory]
     [InlineData("wait", 1)]
     [InlineData("wait soon", 1)]
