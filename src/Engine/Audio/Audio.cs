@@ -147,12 +147,14 @@ public sealed class AudioSource : Component
         _shots.Add(d.Play(clip, _volume, _pitch, false));
     }
 
-    /// <summary>Silences everything this source started (its object is going away).</summary>
-    internal void StopAll()
+    /// <summary>
+    /// Its object is going away: a looping sound stops, while a sound that ends by itself rings
+    /// out (the click of a button that changes the scene is heard whole).
+    /// </summary>
+    internal void Release()
     {
-        if (Device is not { } d) return;
-        Stop();
-        foreach (var s in _shots) d.Stop(s);
+        if (Loop) Stop();
+        _voice = 0;
         _shots.Clear();
     }
 }

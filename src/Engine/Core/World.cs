@@ -91,6 +91,8 @@ public sealed class World
         if (SceneLoader == null) throw new InvalidOperationException("no scene loader");
         Current = this;
         _pendingScene = null;
+        // Build first: a scene that cannot be built leaves the current one as it is.
+        var roots = SceneLoader.Build(name, this);
         foreach (var root in _roots.ToArray())
         {
             if (!root.Persistent) MarkDestroyed(root);
@@ -98,7 +100,6 @@ public sealed class World
         RemoveDestroyed();
         Ui.Reset();
         Physics.ResetScene();
-        var roots = SceneLoader.Build(name, this);
         SceneName = name;
         LoadHistory.Add(name);
         Spawn(roots);
@@ -212,7 +213,7 @@ public sealed class World
         foreach (var o in obj.SelfAndDescendants())
         {
             o.Destroyed = true;
-            foreach (var a in o.GetComponents<AudioSource>()) a.StopAll();
+            foreach (var a in o.GetComponents<AudioSource>()) a.Release();
             Physics.Unregister(o);
         }
         _destroyed.Add(obj);
@@ -498,7 +499,18 @@ public sealed class World
         }
         Audio.Update(dt);
 
-        if (_pendingScene != null) LoadSceneNow(_pendingScene);
+        if (_pendingScene is { } next)
+        {
+            try
+            {
+                LoadSceneNow(next);
+            }
+            catch (Exception e)
+            {
+                // A missing or broken scene file: say so and stay where the player is.
+                DevLog.Write($"[scene] cannot load '{next}': {e.Message}");
+            }
+        }
         RemoveDestroyed();
     }
 }

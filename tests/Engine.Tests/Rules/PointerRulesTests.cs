@@ -135,3 +135,61 @@ public sealed class PointerRulesTests
         }
     }
 }
+
+public sealed class SoundOnUnloadTests
+{
+    [Fact]
+    public void A_scene_load_stops_looping_sounds_and_lets_a_click_ring_out()
+    {
+        var loader = new CodeScenes()
+            .Add("A", () =>
+            {
+                var fire = new GameObject("fire");
+                fire.AddComponent(new AudioSource { Clip = new AudioClip("fx/fire.wav", 3), Loop = true, PlayOnAwake = true });
+                var button = new GameObject("button");
+                button.AddComponent(new AudioSource { Clip = new AudioClip("fx/switch.wav", 0.3f) });
+                return new[] { fire, button };
+            })
+            .Add("B", () => new[] { new GameObject("empty") });
+        var host = new HeadlessHost(loader, "A");
+        host.Frame();
+        Assert.Contains("fx/fire.wav", host.Audio!.Playing);
+        host.World.AllObjects().Single(o => o.Name == "button").GetComponent<AudioSource>()!.Play();
+        host.World.LoadScene("B");
+        host.Frame();
+        Assert.DoesNotContain("fx/fire.wav", host.Audio.Playing);
+        Assert.Contains("fx/switch.wav", host.Audio.Playing);
+        host.Advance(0.5f);
+        Assert.Empty(host.Audio.Playing);
+    }
+}
+
+public sealed class BrokenSceneTests
+{
+    private sealed class Broken : ISceneLoader
+    {
+        public IReadOnlyList<GameObject> Build(string sceneName, World world) =>
+            sceneName == "Good" ? new[] { new GameObject("good") } : throw new InvalidOperationException($"no scene '{sceneName}'");
+    }
+
+    [Fact]
+    public void A_scene_that_cannot_be_built_leaves_the_player_where_they_are()
+    {
+        var lines = new List<string>();
+        DevLog.ToConsole = false;
+        DevLog.Line += lines.Add;
+        try
+        {
+            var host = new HeadlessHost(new Broken(), "Good");
+            host.World.LoadScene("Missing");
+            host.Frame();
+            Assert.Equal("Good", host.World.SceneName);
+            Assert.NotNull(host.World.Find("good"));
+            Assert.Contains(lines, l => l.Contains("cannot load 'Missing'"));
+        }
+        finally
+        {
+            DevLog.Line -= lines.Add;
+        }
+    }
+}
