@@ -33,7 +33,9 @@ namespace HomeTown.Engine;
 /// time 0 on at once; the same state while it runs goes on, and starts over only once a held
 /// state has finished. An unknown name changes nothing. The default state starts from 0 at each
 /// activation; without one the current state resumes. A disabled controller keeps its pose and
-/// picks up where it was when enabled again (the world advances only live controllers).
+/// picks up where it was when enabled again (the world advances only live controllers); with a
+/// <see cref="Rest"/> state it takes that state's first pose instead while it is off. A controller
+/// that was off when its object became active starts its default state when switched on.
 /// A held state that has finished writes nothing more, so scripts may move the object afterwards.
 /// </summary>
 public sealed class Animator : Component
@@ -52,6 +54,12 @@ public sealed class Animator : Component
     public string? Default { get; set; }
 
     public List<AnimationState> States { get; set; } = new();
+
+    /// <summary>
+    /// State whose pose at time 0 goes on whenever the controller is switched off (eyes shut while
+    /// asleep, a swing hanging still); null or "" = keep the pose. The state playing is not changed.
+    /// </summary>
+    public string? Rest { get; set; }
 
     /// <summary>Name of the state playing (or held), null before the first.</summary>
     public string? CurrentState { get; private set; }
@@ -75,6 +83,25 @@ public sealed class Animator : Component
         }
         if (_clip != null && ReferenceEquals(_clip.State, state) && !IsFinished) return;
         Begin(state);
+    }
+
+    protected override void OnEnabledChanged()
+    {
+        if (!IsAttached) return;
+        if (Enabled)
+        {
+            // Switched on with nothing playing yet (it was off when its object came): the default state starts.
+            if (_clip == null && GameObject.ActiveInHierarchy) OnActivated();
+            return;
+        }
+        if (string.IsNullOrEmpty(Rest)) return;
+        var state = FindState(Rest);
+        if (state == null)
+        {
+            DevLog.WriteOnce($"[animation] {Where}: rest state '{Rest}' does not exist");
+            return;
+        }
+        Apply(ClipOf(state), 0);
     }
 
     /// <summary>The object became active: the default state starts over; without one nothing changes.</summary>
@@ -336,6 +363,7 @@ public sealed class Animator : Component
             }
         }
         if (!string.IsNullOrEmpty(Default) && !names.Contains(Default)) problems.Add($"default state '{Default}' does not exist");
+        if (!string.IsNullOrEmpty(Rest) && !names.Contains(Rest)) problems.Add($"rest state '{Rest}' does not exist");
         return problems;
     }
 

@@ -102,6 +102,11 @@ public sealed class ClickEntry
 public sealed class Button : Component
 {
     public List<ClickEntry> OnClick { get; } = new();
+
+    /// <summary>A sound the button itself makes when clicked, before its click list runs.</summary>
+    public AudioClip? Sound { get; set; }
+
+    public float SoundVolume { get; set; } = 1;
 }
 
 /// <summary>Pointer-down and pointer-up lists of a UI element (a toy held down).</summary>

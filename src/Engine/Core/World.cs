@@ -298,6 +298,9 @@ public sealed class World
             foreach (var o in obj.SelfAndDescendants())
             {
                 Physics.OnActiveChanged(o, false);
+                // A hidden thing falls silent (a tap's running water); shown again, a source
+                // that plays on awake starts again.
+                foreach (var a in o.GetComponents<AudioSource>()) a.Stop();
             }
             Scheduler.DropRoutinesOf(obj);
         }

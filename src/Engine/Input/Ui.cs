@@ -104,6 +104,7 @@ public sealed class Ui
                 && _clickTarget.GetComponent<Button>() is { Enabled: true } button)
             {
                 SelectedObject = _clickTarget;
+                if (button.Sound != null) _world.Audio.Play(button.Sound, button.SoundVolume, 1, false);
                 _world.RunClickList(button.OnClick, "click");
             }
         }

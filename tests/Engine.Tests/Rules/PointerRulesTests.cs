@@ -193,3 +193,32 @@ public sealed class BrokenSceneTests
         }
     }
 }
+
+public sealed class SoundOfThingsTests
+{
+    [Fact]
+    public void Hiding_a_thing_silences_it_and_showing_it_again_restarts_a_play_on_awake_sound()
+    {
+        var tap = new GameObject("tap water");
+        tap.AddComponent(new AudioSource { Clip = new AudioClip("fx/water.wav", 3), Loop = true, PlayOnAwake = true });
+        var host = new HeadlessHost(new CodeScenes().Add("S", () => new[] { tap }), "S");
+        Assert.Contains("fx/water.wav", host.Audio!.Playing);
+        tap.SetActive(false);
+        Assert.DoesNotContain("fx/water.wav", host.Audio.Playing);
+        tap.SetActive(true);
+        Assert.Contains("fx/water.wav", host.Audio.Playing);
+        Assert.Equal(2, host.Audio.Played.Count);
+    }
+
+    [Fact]
+    public void A_button_with_a_sound_sounds_on_its_click_only()
+    {
+        var door = Make.Obj("door");
+        door.AddComponent(new Button { Sound = new AudioClip("fx/door_open.wav", 1) });
+        var host = new HeadlessHost(new CodeScenes().Add("S", () => new[] { Make.Root(door) }), "S");
+        host.Drag(Make.Screen(0, 0), Make.Screen(300, 0), steps: 2);   // let go elsewhere: no click
+        Assert.Empty(host.Audio!.Played);
+        host.Click("door");
+        Assert.Equal(new[] { "fx/door_open.wav" }, host.Audio.Played);
+    }
+}
