@@ -26,7 +26,7 @@ public sealed class SoakTests
         int thread = Environment.CurrentManagedThreadId;
         void Listen(string line)
         {
-            if (Environment.CurrentManagedThreadId == thread && line.StartsWith("[script]", StringComparison.Ordinal))
+            if (Environment.CurrentManagedThreadId == thread && (line.StartsWith("[script]", StringComparison.Ordinal) || line.StartsWith("[scene]", StringComparison.Ordinal)))
                 failures.Add(line);
         }
         DevLog.ToConsole = false;
