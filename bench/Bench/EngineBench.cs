@@ -11,11 +11,6 @@ internal static class EngineBench
         public override void Update() => Transform.LocalRotation += 30 * DeltaTime;
     }
 
-    private sealed class Loader : ISceneLoader
-    {
-        public IReadOnlyList<GameObject> Build(string sceneName, World world) => new[] { BusyScene() };
-    }
-
     /// <summary>1,000 objects: 50 dynamic bodies over a floor and shelves, pictures, ticking scripts.</summary>
     internal static GameObject BusyScene()
     {
@@ -54,7 +49,7 @@ internal static class EngineBench
 
     public static void Frame()
     {
-        var world = new World(new Loader());
+        var world = new World(new CodeSceneLoader().Add("Busy", () => new[] { BusyScene() }));
         world.LoadSceneNow("Busy");
         int frame = 0;
         var toys = world.AllObjects().Where(o => o.Name.StartsWith("toy", StringComparison.Ordinal)).ToArray();

@@ -58,7 +58,7 @@ public sealed class InteractionRulesTests
             buttons.Add(ButtonTo<Switches>(n, room, "OnBtnClick", x, -200));
             x += 110;
         }
-        var loader = new CodeScenes()
+        var loader = new CodeSceneLoader()
             .Add("Start", () => new[] { Root(new[] { room }.Concat(buttons).Concat(extras).ToArray()) })
             .Add("Next", () => new[] { Root(Obj("next")) });
         var host = new HeadlessHost(loader, "Start");

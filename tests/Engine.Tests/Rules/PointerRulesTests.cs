@@ -50,7 +50,7 @@ public sealed class PointerRulesTests
         toy.AddComponent(new SecondFollower());
         toy.AddComponent(new Button()).OnClick.Add(new ClickEntry(toy, typeof(Clicks), "OnClick"));
         var clicks = toy.AddComponent(new Clicks());
-        var loader = new CodeScenes().Add("S", () => new[] { Root(Obj("floor", 0, -300, 1280, 100), toy) });
+        var loader = new CodeSceneLoader().Add("S", () => new[] { Root(Obj("floor", 0, -300, 1280, 100), toy) });
         return (new HeadlessHost(loader, "S"), toy, clicks);
     }
 
@@ -113,7 +113,7 @@ public sealed class PointerRulesTests
     public void A_persistent_object_survives_loads_and_later_copies_remove_themselves()
     {
         Keeper.Created = 0;
-        var loader = new CodeScenes()
+        var loader = new CodeSceneLoader()
             .Add("A", () => new[] { Root(Obj("a")), Keep() })
             .Add("B", () => new[] { Root(Obj("b")), Keep() });
         var host = new HeadlessHost(loader, "A");
@@ -141,7 +141,7 @@ public sealed class SoundOnUnloadTests
     [Fact]
     public void A_scene_load_stops_looping_sounds_and_lets_a_click_ring_out()
     {
-        var loader = new CodeScenes()
+        var loader = new CodeSceneLoader()
             .Add("A", () =>
             {
                 var fire = new GameObject("fire");
@@ -201,7 +201,7 @@ public sealed class SoundOfThingsTests
     {
         var tap = new GameObject("tap water");
         tap.AddComponent(new AudioSource { Clip = new AudioClip("fx/water.wav", 3), Loop = true, PlayOnAwake = true });
-        var host = new HeadlessHost(new CodeScenes().Add("S", () => new[] { tap }), "S");
+        var host = new HeadlessHost(new CodeSceneLoader().Add("S", () => new[] { tap }), "S");
         Assert.Contains("fx/water.wav", host.Audio!.Playing);
         tap.SetActive(false);
         Assert.DoesNotContain("fx/water.wav", host.Audio.Playing);
@@ -215,7 +215,7 @@ public sealed class SoundOfThingsTests
     {
         var door = Make.Obj("door");
         door.AddComponent(new Button { Sound = new AudioClip("fx/door_open.wav", 1) });
-        var host = new HeadlessHost(new CodeScenes().Add("S", () => new[] { Make.Root(door) }), "S");
+        var host = new HeadlessHost(new CodeSceneLoader().Add("S", () => new[] { Make.Root(door) }), "S");
         host.Drag(Make.Screen(0, 0), Make.Screen(300, 0), steps: 2);   // let go elsewhere: no click
         Assert.Empty(host.Audio!.Played);
         host.Click("door");

@@ -97,7 +97,7 @@ public sealed class SeatingRulesTests
         }
         var all = new List<GameObject> { floor, table, parent, parent1 };
         all.AddRange(chairs);
-        var host = new HeadlessHost(new CodeScenes().Add("S", () => new[] { Root(all.ToArray()) }), "S");
+        var host = new HeadlessHost(new CodeSceneLoader().Add("S", () => new[] { Root(all.ToArray()) }), "S");
         host.Advance(1.5f);  // both figures fall and come to rest on the floor
         return new Room(host, sitters[0], chairs[2], table, fig2);
     }

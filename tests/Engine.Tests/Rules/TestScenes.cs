@@ -2,20 +2,6 @@ using System.Numerics;
 
 namespace HomeTown.Engine.Tests.Rules;
 
-/// <summary>Scenes built in code for the rule tests.</summary>
-internal sealed class CodeScenes : ISceneLoader
-{
-    private readonly Dictionary<string, Func<IReadOnlyList<GameObject>>> _scenes = new();
-
-    public CodeScenes Add(string name, Func<IReadOnlyList<GameObject>> build)
-    {
-        _scenes[name] = build;
-        return this;
-    }
-
-    public IReadOnlyList<GameObject> Build(string sceneName, World world) => _scenes[sceneName]();
-}
-
 internal static class Make
 {
     /// <summary>A root at 1/72 scale, so that children's units are 720p pixels, as in the game.</summary>
