@@ -183,7 +183,8 @@ public sealed class YardGarageTests
         Assert.False(water.IsPlaying);
         yard.Host.Click("nul");
         Assert.True(yard.Shown("Button"));
-        Assert.Equal(1, yard.Played(YardVisit.Splash));
+        Assert.Equal(1, yard.Played(YardVisit.Water));
+        Assert.Contains(YardVisit.Water, yard.Host.Audio!.Playing);
         yard.Host.Advance(3);
         Assert.True(water.IsEmitting);
         Assert.True(water.ParticleCount > 5);
@@ -200,6 +201,7 @@ public sealed class YardGarageTests
         Assert.False(yard.Shown("Button"));
         Assert.False(water.IsEmitting);
         Assert.Equal(1, yard.Played(YardVisit.ItemClick));
+        Assert.DoesNotContain(YardVisit.Water, yard.Host.Audio!.Playing);
         yard.Host.Advance(1);
         Assert.False(water.IsPlaying);
         Assert.True(yard.Shown("nul"));

@@ -22,7 +22,7 @@ internal sealed class YardVisit
     public const string Seeds = "fx/seeds.wav";
     public const string Chime = "fx/chime.wav";
     public const string Pour = "fx/water.wav";
-    public const string Splash = "fx/splash.wav";
+    public const string Water = "fx/water.wav";
     public const string Rustle = "ui/peel.wav";
     public const string Bounce = "fx/bounce.wav";
 
