@@ -68,7 +68,7 @@ public sealed class DesktopHost : IDisposable
         Renderer = new Renderer(Pictures, Font);
         var audioDir = Path.Combine(options.Content, "audio");
         Audio = options.Silent ? RaylibAudio.Silent(audioDir) : RaylibAudio.Open(audioDir);
-        Platform = new DesktopPlatform(Config, new SystemOpener(), Window, new ParentGate(), new AdService(Config.Adverts, AdService.CardsIn(art)));
+        Platform = new DesktopPlatform(Config, new SystemOpener(), Window, new ParentGate(), new AdService(Config.Adverts, AdService.CardsIn(art)), quit: () => _quit = true);
         _painter = new Painter(Renderer);
         _gateView = new GateView(Platform.Gate);
         _adView = new AdView(Platform.Ads);

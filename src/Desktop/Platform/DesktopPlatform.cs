@@ -11,7 +11,8 @@ public interface IScreenMode
 /// <summary>
 /// The machine's services for the scripts. A link opens only if it is one of the configured
 /// store links, and only after a grown-up passes the parent gate; the title's script hands the
-/// link over at once, and the gate is this service's own business.
+/// link over at once, and the gate is this service's own business. The parent menu asks for the
+/// same gate, switches adverts and quits (desktop additions).
 /// </summary>
 public sealed class DesktopPlatform : IPlatform
 {
@@ -20,10 +21,12 @@ public sealed class DesktopPlatform : IPlatform
     private readonly IUrlOpener _opener;
     private readonly IScreenMode? _screen;
     private readonly Func<bool> _network;
+    private readonly Action? _quit;
     private DateTime _networkCheckedAt = DateTime.MinValue;
     private bool _networkUp;
 
-    public DesktopPlatform(DesktopConfig config, IUrlOpener opener, IScreenMode? screen, ParentGate gate, AdService ads, Func<bool>? network = null)
+    /// <param name="quit">Ends the frame loop (the host's own quit, as for the window's close button).</param>
+    public DesktopPlatform(DesktopConfig config, IUrlOpener opener, IScreenMode? screen, ParentGate gate, AdService ads, Func<bool>? network = null, Action? quit = null)
     {
         _config = config;
         _opener = opener;
@@ -31,6 +34,7 @@ public sealed class DesktopPlatform : IPlatform
         Gate = gate;
         Ads = ads;
         _network = network ?? (() => NetworkState.IsUp());
+        _quit = quit;
     }
 
     public ParentGate Gate { get; }
@@ -73,5 +77,30 @@ public sealed class DesktopPlatform : IPlatform
     {
         get => Ads.Flag;
         set => Ads.Flag = value;
+    }
+
+    /// <summary>Starts as content/config/ads.yaml says; while off, no interstitial is ready.</summary>
+    public bool AdvertsOn
+    {
+        get => Ads.Enabled;
+        set => Ads.Enabled = value;
+    }
+
+    // A gate already up keeps its own question and what waits behind it.
+    public void AskParent(Action passed)
+    {
+        if (Gate.IsOpen) return;
+        Gate.Open(() =>
+        {
+            // Runs from the gate's keypad, outside the world's frame: a failure is logged like any script's.
+            try { passed(); }
+            catch (Exception e) { DevLog.Failure("parent gate", e); }
+        });
+    }
+
+    public void Quit()
+    {
+        DevLog.Write("[quit] asked from the parent menu");
+        _quit?.Invoke();
     }
 }

@@ -19,6 +19,18 @@ public interface IPlatform
 
     /// <summary>The app-open advert manager's flag that an interstitial is on screen.</summary>
     bool InterstitialShowing { get; set; }
+
+    /// <summary>
+    /// Shows the parent gate; <paramref name="passed"/> runs only once a grown-up has passed it
+    /// (never when the gate is failed or closed).
+    /// </summary>
+    void AskParent(Action passed);
+
+    /// <summary>Ends the game as closing its window does.</summary>
+    void Quit();
+
+    /// <summary>Whether interstitial adverts may show at all (the parent menu switches it).</summary>
+    bool AdvertsOn { get; set; }
 }
 
 /// <summary>A platform that remembers every request: used headless and in tests.</summary>
@@ -30,6 +42,15 @@ public sealed class RecordingPlatform : IPlatform
     public bool IsInternetReachable { get; set; } = true;
     public bool IsInterstitialReady { get; set; } = true;
     public bool InterstitialShowing { get; set; }
+    public bool AdvertsOn { get; set; } = true;
+
+    /// <summary>Whether a grown-up passes the parent gate when asked (a child, when false).</summary>
+    public bool ParentPasses { get; set; } = true;
+
+    /// <summary>How often the parent gate was asked for.</summary>
+    public int ParentAsks { get; private set; }
+
+    public int QuitRequests { get; private set; }
 
     public void OpenUrl(string url) => OpenedUrls.Add(url);
     public void SetResolution(int width, int height, bool fullScreen) => Resolutions.Add((width, height, fullScreen));
@@ -39,4 +60,12 @@ public sealed class RecordingPlatform : IPlatform
         if (!IsInterstitialReady) return;
         InterstitialsShown++;
     }
+
+    public void AskParent(Action passed)
+    {
+        ParentAsks++;
+        if (ParentPasses) passed();
+    }
+
+    public void Quit() => QuitRequests++;
 }

@@ -83,7 +83,10 @@ internal sealed class YNode
         switch (Kind)
         {
             case YKind.Scalar:
-                return new YNode(YKind.Scalar, at) { Value = Fill(Value, args, used), Plain = Plain };
+                // "{shown}" is quoted only for YAML's sake: filled, it reads as the value given, so
+                // a parameter can be a flag (active: "{shown}") as well as a number or a text.
+                bool whole = Placeholder.Match(Value) is { Success: true } m && m.Length == Value.Length && args.ContainsKey(m.Groups[1].Value);
+                return new YNode(YKind.Scalar, at) { Value = Fill(Value, args, used), Plain = Plain || whole };
             case YKind.Sequence:
                 var items = new List<YNode>(Items.Count);
                 foreach (var i in Items) items.Add(i.Substitute(args, used, via));

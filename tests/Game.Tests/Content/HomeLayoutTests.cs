@@ -76,11 +76,12 @@ public sealed class HomeLayoutTests
         Assert.True(visit.Reaches(o), $"{o.Path} in {scene} is covered by {visit.Host.World.Ui.HitTest(visit.Host.ScreenPositionOf(o))?.Path ?? "nothing"}");
     }
 
+    // The navigation bar's buttons, and the grown-ups' gear on the bar beside them (ParentMenuTests places it).
     private static bool InBar(GameObject o)
     {
         for (var t = o.Transform; t != null; t = t.Parent)
         {
-            if (t.GameObject.Name == "NavBar") return true;
+            if (t.GameObject.Name is "NavBar" or "ParentMenu") return true;
         }
         return false;
     }

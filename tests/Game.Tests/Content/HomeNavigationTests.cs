@@ -96,7 +96,8 @@ public sealed class HomeNavigationTests
         var order = visit.Host.World.DrawOrder().ToList();
         int bar = order.IndexOf(visit.Get("NavBar"));
         int sparkle = order.IndexOf(visit.Get("Sparkle"));
-        int lastOfRoom = order.FindLastIndex(o => o.GetComponent<Image>() != null && !UnderBar(o) && o.Name != "Sparkle");
+        // The grown-ups' menu draws over everything, the sparkle included (ParentMenuTests).
+        int lastOfRoom = order.FindLastIndex(o => o.GetComponent<Image>() != null && !UnderBar(o) && o.Name != "Sparkle" && !Under(o, "ParentMenu"));
         Assert.True(bar > lastOfRoom, $"{order[lastOfRoom].Path} draws after the bar");
         Assert.True(sparkle > order.FindLastIndex(UnderBar), "the sparkle draws before the bar");
     }
@@ -115,11 +116,13 @@ public sealed class HomeNavigationTests
 
     public static TheoryData<string> PlaceNames() => new(HomeVisit.Places);
 
-    private static bool UnderBar(GameObject o)
+    private static bool UnderBar(GameObject o) => Under(o, "NavBar");
+
+    private static bool Under(GameObject o, string top)
     {
         for (var t = o.Transform; t != null; t = t.Parent)
         {
-            if (t.GameObject.Name == "NavBar") return true;
+            if (t.GameObject.Name == top) return true;
         }
         return false;
     }

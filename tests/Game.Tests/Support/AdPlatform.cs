@@ -48,4 +48,14 @@ public sealed class AdPlatform : IPlatform
 
     public void OpenUrl(string url) => Log.Add("url " + url);
     public void SetResolution(int width, int height, bool fullScreen) => Log.Add($"screen {width}x{height}");
+
+    public bool AdvertsOn { get; set; } = true;
+
+    public void AskParent(Action passed)
+    {
+        Log.Add("parent gate");
+        passed();
+    }
+
+    public void Quit() => Log.Add("quit");
 }
