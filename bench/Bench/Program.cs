@@ -11,3 +11,4 @@ Console.WriteLine($"Sunny Home Town benchmarks  ({Environment.ProcessorCount} co
 if (Run("frame")) EngineBench.Frame();
 if (Run("scene")) EngineBench.SceneRead();
 if (Run("desktop") && OperatingSystem.IsLinux()) DesktopBench.Run();
+if (Run("floor")) FloorBench.Run();

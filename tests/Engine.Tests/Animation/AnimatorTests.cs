@@ -374,6 +374,66 @@ public sealed class AnimatorTests
         Assert.Equal(5, obj.Transform.LocalPosition.X, Eps);
     }
 
+    [Fact]
+    public void A_controller_with_a_rest_state_takes_its_first_pose_while_off_and_resumes_on()
+    {
+        var anim = new Animator
+        {
+            Rest = "shut",
+            States =
+            {
+                Anim.State("blink", 4, true, Anim.Track(TrackProperty.Picture, Anim.K(0, "open.svg"), Anim.K(3.8f, "shut.svg"))),
+                Anim.State("shut", 1, false, Anim.Track(TrackProperty.Picture, Anim.K(0, "shut.svg"))),
+            },
+        };
+        var (world, obj, _) = Anim.Spawn("eyes", anim);
+        var image = obj.GetComponent<Image>()!;
+        anim.Play("blink");
+        world.Run(0.5f, 2);
+        Assert.Equal("open.svg", image.Picture);
+
+        anim.Enabled = false;
+        Assert.Equal("shut.svg", image.Picture);
+        world.Run(0.5f, 4);
+        Assert.Equal("shut.svg", image.Picture);
+        Assert.Equal("blink", anim.CurrentState);
+
+        anim.Enabled = true;
+        world.Step(0.5f);
+        Assert.Equal("open.svg", image.Picture);
+        Assert.Equal(1.5f, anim.Time, Eps);
+        Assert.Empty(new Animator { Rest = "shut", States = { Anim.State("shut", 1, false) } }.Check());
+        Assert.Contains("rest state 'gone' does not exist", new Animator { Rest = "gone" }.Check());
+    }
+
+    [Fact]
+    public void A_controller_off_when_its_object_came_starts_its_default_state_when_switched_on()
+    {
+        var anim = new Animator
+        {
+            Default = "a",
+            Enabled = false,
+            States = { Anim.State("a", 1, true, Anim.Track(TrackProperty.X, Anim.K(0, 0), Anim.K(1, 10))) },
+        };
+        var (world, obj, _) = Anim.Spawn("swing", anim);
+        obj.Transform.LocalPosition = new Vector3(42, 0, 0);
+        world.Run(0.25f, 2);
+        Assert.Null(anim.CurrentState);
+        Assert.Equal(42, obj.Transform.LocalPosition.X);
+
+        anim.Enabled = true;
+        Assert.Equal("a", anim.CurrentState);
+        world.Step(0.25f);
+        Assert.Equal(2.5f, obj.Transform.LocalPosition.X, Eps);
+
+        // Switched off and on again it resumes where it was, as any controller does.
+        anim.Enabled = false;
+        world.Step(0.25f);
+        anim.Enabled = true;
+        world.Step(0.25f);
+        Assert.Equal(0.5f, anim.Time, Eps);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

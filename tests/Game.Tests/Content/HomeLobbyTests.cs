@@ -146,7 +146,7 @@ public sealed class HomeLobbyTests
     public void The_mirror_shines_with_its_sound_and_its_bow_only_chimes()
     {
         var lobby = new HomeVisit("Loby");
-        lobby.Click("Button");
+        lobby.Click("Root/mirror/Button");   // the mirror's bow; the character menu has a "Button" too
         Assert.Equal(1, lobby.Played("fx/mirror.wav"));
         Assert.Null(lobby.State("mirror"));
 
