@@ -12,7 +12,7 @@ namespace HomeTown.Game.Tests.Content;
 public sealed class ParentMenuTests
 {
     /// <summary>The scenes that hold the menu.</summary>
-    public static TheoryData<string> Scenes() => new("Title", "OutDoor", "InDoor", "Room1", "Room2", "Room3", "Room4");
+    public static TheoryData<string> Scenes() => new("Title", "OutDoor", "InDoor", "Room1", "Room2", "Room3", "Room4", "Loby", "1st Floor", "2nd Floor", "3rd Floor", "4th Floor", "5th Floor");
 
     private static (HeadlessHost Host, RecordingPlatform Platform) Start(string scene = "InDoor", bool parentPasses = true)
     {
