@@ -429,6 +429,10 @@ public sealed class Character : Script
 
         if (name == "Button")
         {
+            // Any figure's drag hides the menu, but zeroes only that figure's own counters: a
+            // counter that still says "open" while the menu is hidden is stale, so that the next
+            // press shows the menu again, as it does after the menu's own figure is dragged.
+            if (count == 1 && !grid.ActiveSelf) count = 0;
             int was = count++;
             if (was == 0) grid.SetActive(true);
             if (count == 2)
@@ -495,6 +499,8 @@ public sealed class Character : Script
             if (j != k) GroupCounter(j) = 0;
         }
         ref int counter = ref GroupCounter(k);
+        // Likewise a group that another figure's drag closed opens again on the next press.
+        if (counter == 1 && !panels[k].ActiveSelf) counter = 0;
         int was = counter++;
 
         if (was == 0)

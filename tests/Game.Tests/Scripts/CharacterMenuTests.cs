@@ -158,7 +158,7 @@ public sealed class CharacterMenuTests
     }
 
     [Fact]
-    public void Dragging_another_figure_closes_the_group_but_the_menus_counters_stay_so_the_next_press_closes_again()
+    public void Dragging_another_figure_closes_the_menu_and_the_next_presses_open_it_again()
     {
         var floor = Idle();
         floor.Press("baby boy");
@@ -166,12 +166,23 @@ public sealed class CharacterMenuTests
 
         floor.BeginDrag(floor.Baby);
 
+        // The drag hid the menu; the menu's own counters are the baby's to leave alone.
         Assert.Equal("grids=0010 states=grid2,grid2,grid2,grid2 panels=0000 icons=1111 back=0 bg=bg2 main=idle grid=0 counts=1,0,0,1,0,0", Menu(floor));
 
         floor.Release();
-        floor.Press("baby boy");
         floor.Press("Button");
-        Assert.Equal("grids=0010 states=grid2,grid2,grid2,grid2 panels=0000 icons=1111 back=0 bg=bg2 main=idle grid=0 counts=0,0,0,0,0,0", Menu(floor));
+        Assert.True(floor.Bound.grid.ActiveSelf);
+        Assert.Equal(1, floor.Bound.count);
+        floor.Press("baby boy");
+        Assert.True(floor.Bound.item3.ActiveSelf);
+        Assert.Equal(1, floor.Bound.count3);
+
+        // And from there the cycles run as before: the next presses close.
+        floor.Press("baby boy");
+        Assert.False(floor.Bound.item3.ActiveSelf);
+        floor.Press("Button");
+        Assert.False(floor.Bound.grid.ActiveSelf);
+        Assert.Equal(0, floor.Bound.count);
     }
 
     [Fact]
