@@ -14,13 +14,15 @@ for f in content/scenes/*.yaml; do
   scene_of[$(basename "$f" .yaml)]=$(sed -n 's/^scene: *//p' "$f" | head -1)
 done
 
+failed=0
 for file in "${!scene_of[@]}"; do
-  shots --scene "${scene_of[$file]}" --out "$out"
+  shots --scene "${scene_of[$file]}" --out "$out" || failed=$((failed + 1))
 done
 for walk in tools/Shots/walks/*.txt; do
   name=$(basename "$walk" .txt)
   file=${name%%-*}
   [ -n "${scene_of[$file]:-}" ] || { echo "$walk: no scene file content/scenes/$file.yaml" >&2; continue; }
-  shots --scene "${scene_of[$file]}" --out "$out" --script "$walk"
+  shots --scene "${scene_of[$file]}" --out "$out" --script "$walk" || { echo "$walk failed" >&2; failed=$((failed + 1)); }
 done
 echo "pictures in $out/"
+[ "$failed" -eq 0 ]
