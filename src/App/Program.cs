@@ -48,7 +48,6 @@ public static class Program
         });
         var loader = new SceneFileLoader(host.Options.Content, new[] { typeof(HomeTown.Game.Main).Assembly });
         var world = new World(loader, host.Audio, host.Platform);
-        world.StoreLinks = host.Config.Links;
         var load = Stopwatch.StartNew();
         try
         {
