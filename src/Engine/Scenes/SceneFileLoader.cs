@@ -58,6 +58,9 @@ public sealed class SceneFileLoader : ISceneLoader
         if (!plan.Loadable) throw new SceneFileException(plan.Problems.Where(p => p.Fatal).ToArray());
         var roots = plan.Instantiate();
         ApplyLayers(world.Physics, plan);
+        // The game's scenes keep what falls inside the field: a body that slipped through a floor
+        // or a wall comes back instead of falling for ever.
+        world.Physics.KeepInField = true;
         return roots;
     }
 
