@@ -748,6 +748,8 @@ internal sealed partial class SceneCompiler
                     _p.Check(b.Key.At, $"'{use.Type.Name}' field '{b.Field.Name}' has {Entries(b.Count)}; it needs at least {min.Count}");
             }
 
+            if (_checkFiles && use.Type.GetCustomAttribute<StoreLinksAttribute>(true) is { } wanted) CheckStoreLinks(use, wanted);
+
             var needsByName = use.Type.GetCustomAttributes<ListNeedAttribute>(true).ToArray();
             if (needsByName.Length == 0) continue;
             var served = ServedNames(use);
@@ -782,6 +784,25 @@ internal sealed partial class SceneCompiler
             {
                 if (!known.Contains(layer)) _p.Check(at, $"layer '{layer}' is not among the scene's layers ({string.Join(", ", known.Order())})");
             }
+        }
+    }
+
+    /// <summary>Every store link an instance serves must be in content/config/links.yaml, and the file must read.</summary>
+    private void CheckStoreLinks(ScriptUse use, StoreLinksAttribute wanted)
+    {
+        var served = ServedNames(use);
+        var keys = wanted.Keys.Where(served.Contains).ToArray();
+        if (keys.Length == 0) return;
+        var links = GameConfig.ReadLinks(Files.Root, out var problem);
+        if (problem != null)
+        {
+            _p.Check(use.Key.At, $"'{use.Type.Name}' opens store links, but {problem}");
+            return;
+        }
+        foreach (var key in keys)
+        {
+            if (!links.ContainsKey(key))
+                _p.Check(use.Key.At, $"'{use.Type.Name}' opens the store link '{key}', which content/config/links.yaml lacks");
         }
     }
 
