@@ -64,6 +64,10 @@ internal sealed class ContentFiles
         {
             if (full.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
             {
+                // What the game would refuse to draw (too big, reaching outside itself), the checker reports.
+                if (SvgSafety.FileProblem(full) is { } tooBig) return $"picture '{path}' is refused: {tooBig}";
+                if (SvgSafety.Problem(File.ReadAllText(full)) is { } unsafeSvg && !unsafeSvg.StartsWith("not well-formed", StringComparison.Ordinal))
+                    return $"picture '{path}' is refused: {unsafeSvg}";
                 var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null };
                 using var reader = XmlReader.Create(full, settings);
                 bool svg = false;

@@ -59,7 +59,8 @@ public sealed class SceneFileLoader : ISceneLoader
         if (!plan.Loadable) throw new SceneFileException(plan.Problems.Where(p => p.Fatal).ToArray());
         foreach (var p in plan.Problems)
         {
-            if (p.SilentSound) DevLog.WriteOnce($"[audio] {p}; it plays silently");
+            // Said at the line that names the sound (a prefab's own line for the shared sound object), once.
+            if (p.SilentSound) DevLog.WriteOnce($"[audio] {p.Where}: {p.Message}; it plays silently");
         }
         var roots = plan.Instantiate();
         ApplyLayers(world.Physics, plan);

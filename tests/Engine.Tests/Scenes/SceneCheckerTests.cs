@@ -33,6 +33,7 @@ public sealed class SceneCheckerTests
     [InlineData("BadClick.yaml", "BadClick.yaml:4", "'Lamps.Press' is not \"path/Script.Method\"", true)]
     [InlineData("MissingPicture.yaml", "MissingPicture.yaml:5", "picture 'fx/nothere.svg' is not in content/art", false)]
     [InlineData("BadPicture.yaml", "BadPicture.yaml:5", "picture 'broken/bad.svg' cannot be read: not well-formed XML", false)]
+    [InlineData("HostilePicture.yaml", "HostilePicture.yaml:5", "picture 'broken/web.svg' is refused: it refers to 'https://example.invalid/pixel.png' outside itself", false)]
     [InlineData("MissingSound.yaml", "MissingSound.yaml:4", "sound 'fx/nothere.wav' is not in content/audio", false)]
     [InlineData("BadSound.yaml", "BadSound.yaml:8", "sound 'broken/bad.wav' cannot be read: not a WAV file", false)]
     [InlineData("LyingSound.yaml", "LyingSound.yaml:4", "sound 'broken/lying.wav' cannot be read: its header claims 4,000,000,000 bytes of sound but the file holds 16", false)]
