@@ -39,7 +39,7 @@ internal static class SoakBench
         var wall = clock.Elapsed;
 
         Console.WriteLine($"  {total.Inputs:N0} inputs, {total.Frames:N0} frames, {total.Visits:N0} visits, {total.GameSeconds / 3600:0.0} h of game time");
-        Console.WriteLine($"  {wall.TotalSeconds:0} s wall clock, {wall.TotalMilliseconds * 1000 / Math.Max(1, total.Inputs) * workers:0} µs a input on one core ({total.Inputs / wall.TotalSeconds:N0} inputs/s over {workers} threads)");
+        Console.WriteLine($"  {wall.TotalSeconds:0} s wall clock, {wall.TotalMilliseconds * 1000 / Math.Max(1, total.Inputs) * workers:0} µs an input on one core ({total.Inputs / wall.TotalSeconds:N0} inputs/s over {workers} threads)");
         foreach (var (scene, n) in total.InputsPerScene.OrderBy(p => p.Key, StringComparer.Ordinal))
             Console.WriteLine($"  {scene,-10} {n,10:N0} inputs ({100.0 * n / total.Inputs:0.0} %)");
         Console.WriteLine($"  lost: {total.LostCount}, failures: {total.FailureCount}");
