@@ -524,7 +524,7 @@ public sealed class PhysicsWorld
                     if (e.LockY) v.Y = 0;
                     body.LinearVelocity = v;
                 }
-                if (KeepInField && !(pos.Y >= FieldBottom && MathF.Abs(pos.X) <= FieldSide)) pos = PutBack(e);   // NaN too
+                if (KeepInField && e.HasRest && !(pos.Y >= FieldBottom && MathF.Abs(pos.X) <= FieldSide)) pos = PutBack(e);   // NaN too
                 else if (!body.Awake && OnScreen(pos)) { e.Rest = pos; e.HasRest = true; }
                 float angle = body.Rotation;
                 if (pos != e.Pos || angle != e.Angle) WriteBack(e, pos, angle);
@@ -545,13 +545,14 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// A body that slipped through a floor or a wall: back to where it last lay still on the screen
-    /// (else the middle height of the screen above where it left), at rest. Said once a body a scene.
+    /// (or stood when the scene began), at rest. Said once a body a scene. A body that was never on
+    /// the screen is some scene's business and is left alone.
     /// </summary>
     private AVec PutBack(BodyEntry e)
     {
         var body = e.Body;
         var from = body.Position;
-        var to = e.HasRest ? e.Rest : new AVec(Math.Clamp(from.X, -ScreenHalfWidth + 1, ScreenHalfWidth - 1), 0);
+        var to = e.Rest;
         body.SetTransform(ref to, body.Rotation);
         body.LinearVelocity = AVec.Zero;
         body.AngularVelocity = 0;

@@ -70,6 +70,17 @@ public sealed class FieldTests
     }
 
     [Fact]
+    public void A_body_that_was_never_on_the_screen_is_left_alone()
+    {
+        var s = new PhysicsScene();
+        s.World.Physics.KeepInField = true;
+        var box = s.Box("box", 0, -600, type: BodyType.Dynamic);   // below the screen from the start
+        s.Start();
+        Assert.Empty(Lines(() => s.Seconds(3)));
+        Assert.True(box.Transform.Position.Y < -30, $"y = {box.Transform.Position.Y}");
+    }
+
+    [Fact]
     public void Without_the_net_a_body_falls_for_ever()
     {
         var s = new PhysicsScene();
