@@ -72,5 +72,28 @@ public sealed class GrownUpsCardsWindowTests
         }
         host.Step(GateView.ShakeTime);
         Assert.False(host.OverlayActive);
+
+        // The parent panel after a passed gate and a tap on "Soft": the tick sits on that button.
+        var finder = new HeadlessHost(world);
+        void Tap(Vector2 at)
+        {
+            host.Route(new[] { new PointerEvent(PointerAction.Down, at) });
+            host.Step(1 / 60f);
+            host.Route(new[] { new PointerEvent(PointerAction.Up, at) });
+            host.Step(1 / 60f);
+        }
+        Tap(finder.ScreenPositionOf(finder.Get("grown-ups")));
+        Assert.True(host.Platform.Gate.IsOpen);
+        foreach (var c in host.Platform.Gate.Answer.ToString(System.Globalization.CultureInfo.InvariantCulture))
+        {
+            var k = GateView.Key(c - '0');
+            Tap(new Vector2(k.X + k.Width / 2, k.Y + k.Height / 2));
+        }
+        Assert.True(finder.IsShown("parent panel"));
+        Tap(finder.ScreenPositionOf(finder.Get("music soft")));
+        Assert.Equal(0.2f, host.Platform.MusicVolume);
+        Assert.True(finder.IsShown("music soft tick"));
+        Assert.False(finder.IsShown("music normal tick"));
+        Render(host, dir, "parent-panel");
     }
 }
