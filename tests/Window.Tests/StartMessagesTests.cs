@@ -10,12 +10,12 @@ public sealed class StartMessagesTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
-    private static (int Code, string Out, string Err) Run(IEnumerable<string> args, bool display = false, bool nullAlsa = false)
+    private static (int Code, string Out, string Err) Run(IEnumerable<string> args, bool display = false, string? configHome = null)
     {
         var psi = new ProcessStartInfo(Paths.App) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (!display) psi.Environment.Remove("DISPLAY");
-        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "hometown-start-config");
+        psi.Environment["XDG_CONFIG_HOME"] = configHome ?? Path.Combine(Path.GetTempPath(), "hometown-start-config");
         psi.Environment.Remove("ALSA_CONFIG_PATH");
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -80,5 +80,19 @@ public sealed class StartMessagesTests : IDisposable
         // On a machine with a sound card there is nothing to say at all.
         Assert.True(all.Count(l => l.Contains("sound device", StringComparison.Ordinal)) <= 1, string.Join('\n', all));
         Assert.True(all.Length <= 1, "more than the one line:\n" + string.Join('\n', all));
+    }
+
+    [DisplayFact]
+    public void A_damaged_settings_file_starts_the_game_with_the_defaults_and_one_line()
+    {
+        var file = Path.Combine(_dir, "xdg", "sunny-home-town", "settings.yaml");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, "music: very loud\nadverts: \u0000\n");
+        var (code, stdout, stderr) = Run(new[] { "--windowed", "--frames", "5", "--content", Paths.Content }, display: true, configHome: Path.Combine(_dir, "xdg"));
+        Assert.True(code == 0, stdout + stderr);
+        var lines = (stdout + "\n" + stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines, l => l.StartsWith("[settings]", StringComparison.Ordinal) && l.Contains(file, StringComparison.Ordinal));
+        // The file is left for the grown-up to see; nothing was chosen, so nothing was written.
+        Assert.StartsWith("music: very loud", File.ReadAllText(file));
     }
 }
