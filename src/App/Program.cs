@@ -23,28 +23,27 @@ public static class Program
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
         }
+        var content = options.Content ?? ContentFolder.Find();
+        if (ContentFolder.Problem(content) is { } missing)
+        {
+            Console.Error.WriteLine(missing);
+            return 2;
+        }
         if (GameWindow.DisplayProblem() is { } problem)
         {
             Console.Error.WriteLine(problem);
             return 3;
-        }
-        var content = options.Content ?? ContentFolder.Find();
-        if (content == null || !Directory.Exists(Path.Combine(content, "scenes")))
-        {
-            Console.Error.WriteLine(content == null
-                ? "no content folder: none with a scenes/ folder found up from " + AppContext.BaseDirectory + "; give one with --content DIR"
-                : $"no scenes/ folder in {content}");
-            return 2;
         }
 
         bool automation = Environment.GetEnvironmentVariable("HOMETOWN_AUTOMATION") == "1";
         var shotDir = Environment.GetEnvironmentVariable("HOMETOWN_SHOT_DIR");
         using var host = new DesktopHost(new DesktopOptions
         {
-            Content = Path.GetFullPath(content),
+            Content = Path.GetFullPath(content!),
             Windowed = options.Windowed,
             Automation = automation,
             ShotDir = string.IsNullOrEmpty(shotDir) ? null : shotDir,
+            SettingsFile = HomeTown.Desktop.Platform.ParentSettings.DefaultPath(),
         });
         var loader = new SceneFileLoader(host.Options.Content, new[] { typeof(HomeTown.Game.Main).Assembly });
         var world = new World(loader, host.Audio, host.Platform);

@@ -27,6 +27,9 @@ public sealed class DesktopOptions
 
     /// <summary>Where a SIGUSR1 writes a picture of the render target.</summary>
     public string? ShotDir { get; init; }
+
+    /// <summary>The grown-ups' settings file (read at start, written on a change); none: kept for this run only.</summary>
+    public string? SettingsFile { get; init; }
 }
 
 /// <summary>
@@ -46,6 +49,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Painter _painter;
     private readonly GateView _gateView;
     private readonly AdView _adView;
+    private readonly LinkCardView _linkView;
     private readonly InputRouter _router;
     private World? _world;
     private int _seenLoads;
@@ -68,11 +72,18 @@ public sealed class DesktopHost : IDisposable
         Renderer = new Renderer(Pictures, Font);
         var audioDir = Path.Combine(options.Content, "audio");
         Audio = options.Silent ? RaylibAudio.Silent(audioDir) : RaylibAudio.Open(audioDir);
-        Platform = new DesktopPlatform(Config, new SystemOpener(), Window, new ParentGate(), new AdService(Config.Adverts, AdService.CardsIn(art)), quit: () => _quit = true);
+        var linkCard = new LinkCard();
+        var settings = options.SettingsFile is { } file ? ParentSettings.Load(file) : ParentSettings.InMemory();
+        Platform = new DesktopPlatform(Config, new SystemOpener(failed: linkCard.Report), Window, new ParentGate(),
+            new AdService(Config.Adverts, AdService.CardsIn(art), AdService.GameTiles(options.Content)), quit: () => _quit = true,
+            settings: settings, linkCard: linkCard);
         _painter = new Painter(Renderer);
-        _gateView = new GateView(Platform.Gate);
+        // A wrong answer at the parent gate: a cartoon boing, as from the game's own toys.
+        var wrong = new AudioClip("fx/boing.wav", 0.6f);
+        _gateView = new GateView(Platform.Gate, () => Audio.Play(wrong, 0.8f, 1, false));
         _adView = new AdView(Platform.Ads);
-        _router = new InputRouter(_gateView, _adView);
+        _linkView = new LinkCardView(Platform.LinkCard);
+        _router = new InputRouter(_gateView, _adView, _linkView);
         WindowSeconds = started.Elapsed.TotalSeconds;
 
         _signals.Add(PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit));
@@ -183,6 +194,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs the world one step of <paramref name="dt"/> seconds and notices scene loads.</summary>
     public void Step(float dt)
     {
+        _gateView.Tick(dt);
+        Platform.LinkCard.Pump();
         try
         {
             World.Step(dt);
@@ -220,6 +233,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Renderer.DrawWorld(World);
         _adView.Draw(_painter, (float)World.Time.Now);
+        _linkView.Draw(_painter);
         _gateView.Draw(_painter);
         if (_overlay) DrawDebug();
         Raylib.EndBlendMode();

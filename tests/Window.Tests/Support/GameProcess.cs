@@ -28,6 +28,9 @@ public sealed class GameProcess : IDisposable
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["HOMETOWN_AUTOMATION"] = "1";
         psi.Environment["HOMETOWN_SHOT_DIR"] = shotDir;
+        // The grown-ups' settings go to a folder of the test's own, never to the real home.
+        ConfigHome = Path.Combine(shotDir, "xdg-config");
+        psi.Environment["XDG_CONFIG_HOME"] = ConfigHome;
         // A null ALSA device: the real sound path runs, nothing is heard.
         psi.Environment["ALSA_CONFIG_PATH"] = "/usr/share/alsa/alsa.conf:" + NullAlsaConfig();
         _p = Process.Start(psi)!;
@@ -43,6 +46,9 @@ public sealed class GameProcess : IDisposable
     }
 
     public int Pid => _p.Id;
+
+    /// <summary>The game's XDG_CONFIG_HOME: the settings file lives under it.</summary>
+    public string ConfigHome { get; }
     public IEnumerable<string> Output => _all;
     public IEnumerable<string> Errors => _errors;
 
