@@ -17,7 +17,7 @@ internal static class ToySounds
         new("toys/clip_clop.wav", "Horse trotting: clip-clop hoof knocks on a road with a soft jingle. Loops seamlessly.",
             ClipKind.Loop, Catalog.EffectPeakDb, ClipClop),
         new("toys/fan_hum.wav", "Electric fan running: a soft airy whirr with a low hum. Loops seamlessly.",
-            ClipKind.Loop, Catalog.EffectPeakDb - 4, FanHum),
+            ClipKind.Loop, Catalog.EffectPeakDb, FanHum),
     ];
 
     private static double[] Crank(Rng rng)
