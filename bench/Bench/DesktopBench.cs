@@ -42,6 +42,52 @@ internal static class DesktopBench
         p.WaitForExit();
     }
 
+    /// <summary>
+    /// Start-up of the stand-alone game (tools/publish.sh), as a family starts it: the median of
+    /// a few starts to the first drawn title frame, counted from the process start.
+    /// </summary>
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public static void Published()
+    {
+        var app = Path.Combine(FindRepo(), "dist/SunnyHomeTown/bin/SunnyHomeTown");
+        if (!File.Exists(app))
+        {
+            Console.WriteLine("published start-up: build the stand-alone game first (bash tools/publish.sh)");
+            return;
+        }
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var times = new List<double>();
+        for (int i = 0; i < 5; i++)
+        {
+            var start = new ProcessStartInfo(display ? app : "xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
+            if (!display)
+            {
+                foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", app }) start.ArgumentList.Add(a);
+            }
+            foreach (var a in new[] { "--content", Path.Combine(FindRepo(), "dist/SunnyHomeTown/content"), "--windowed", "--frames", "2" }) start.ArgumentList.Add(a);
+            start.Environment["HOMETOWN_AUTOMATION"] = "1";
+            var self = Process.GetCurrentProcess();
+            var pinned = self.ProcessorAffinity;
+            self.ProcessorAffinity = (IntPtr)((1L << Math.Min(Environment.ProcessorCount, 62)) - 1);
+            using var p = Process.Start(start)!;
+            self.ProcessorAffinity = pinned;
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            string? line;
+            while ((line = p.StandardOutput.ReadLine()) != null)
+            {
+                if (!line.StartsWith("first frame ", StringComparison.Ordinal)) continue;
+                var seconds = line["first frame ".Length..].Split(' ')[0];
+                times.Add(double.Parse(seconds, System.Globalization.CultureInfo.InvariantCulture) * 1000);
+            }
+            p.WaitForExit();
+        }
+        if (times.Count == 0) { Console.WriteLine("published start-up: the game drew no frame"); return; }
+        times.Sort();
+        double median = times[times.Count / 2];
+        Console.WriteLine($"{"published game: start-up to first drawn title frame (median of " + times.Count + ")",-56} {median,9:0.00} ms  target 500 ms  {(median <= 500 ? "ok" : "OVER")}");
+    }
+
     private static string FindRepo()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
