@@ -11,35 +11,16 @@ internal static class DesktopBench
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public static void Run()
     {
-        var repo = FindRepo();
-        var app = Path.Combine(repo, "src/App/bin/Release/net10.0/linux-x64/SunnyHomeTown");
+        var app = Path.Combine(FindRepo(), "src/App/bin/Release/net10.0/linux-x64/SunnyHomeTown");
         if (!File.Exists(app))
         {
             Console.WriteLine("desktop figures: build the game first (dotnet build -c Release src/App)");
             return;
         }
-        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var start = new ProcessStartInfo(display ? app : "xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (!display)
-        {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", app }) start.ArgumentList.Add(a);
-        }
-        start.ArgumentList.Add("--windowed");
-        start.ArgumentList.Add("--bench");
-        // The game draws with the software renderer's threads: let it have every core.
-        var self = Process.GetCurrentProcess();
-        var pinned = self.ProcessorAffinity;
-        self.ProcessorAffinity = (IntPtr)((1L << Math.Min(Environment.ProcessorCount, 62)) - 1);
-        using var p = Process.Start(start)!;
-        self.ProcessorAffinity = pinned;
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginErrorReadLine();
-        string? line;
-        while ((line = p.StandardOutput.ReadLine()) != null)
+        foreach (var line in Game(app, new[] { "--windowed", "--bench" }))
         {
             if (line.StartsWith("bench ", StringComparison.Ordinal)) Console.WriteLine(line[6..]);
         }
-        p.WaitForExit();
     }
 
     /// <summary>
@@ -49,43 +30,53 @@ internal static class DesktopBench
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public static void Published()
     {
-        var app = Path.Combine(FindRepo(), "dist/SunnyHomeTown/bin/SunnyHomeTown");
+        var folder = Path.Combine(FindRepo(), "dist/SunnyHomeTown");
+        var app = Path.Combine(folder, "bin/SunnyHomeTown");
         if (!File.Exists(app))
         {
             Console.WriteLine("published start-up: build the stand-alone game first (bash tools/publish.sh)");
             return;
         }
-        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var times = new List<double>();
         for (int i = 0; i < 5; i++)
         {
-            var start = new ProcessStartInfo(display ? app : "xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-            if (!display)
-            {
-                foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", app }) start.ArgumentList.Add(a);
-            }
-            foreach (var a in new[] { "--content", Path.Combine(FindRepo(), "dist/SunnyHomeTown/content"), "--windowed", "--frames", "2" }) start.ArgumentList.Add(a);
-            start.Environment["HOMETOWN_AUTOMATION"] = "1";
-            var self = Process.GetCurrentProcess();
-            var pinned = self.ProcessorAffinity;
-            self.ProcessorAffinity = (IntPtr)((1L << Math.Min(Environment.ProcessorCount, 62)) - 1);
-            using var p = Process.Start(start)!;
-            self.ProcessorAffinity = pinned;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            string? line;
-            while ((line = p.StandardOutput.ReadLine()) != null)
+            foreach (var line in Game(app, new[] { "--content", Path.Combine(folder, "content"), "--windowed", "--frames", "2" }))
             {
                 if (!line.StartsWith("first frame ", StringComparison.Ordinal)) continue;
                 var seconds = line["first frame ".Length..].Split(' ')[0];
                 times.Add(double.Parse(seconds, System.Globalization.CultureInfo.InvariantCulture) * 1000);
             }
-            p.WaitForExit();
         }
         if (times.Count == 0) { Console.WriteLine("published start-up: the game drew no frame"); return; }
         times.Sort();
         double median = times[times.Count / 2];
         Console.WriteLine($"{"published game: start-up to first drawn title frame (median of " + times.Count + ")",-56} {median,9:0.00} ms  target 500 ms  {(median <= 500 ? "ok" : "OVER")}");
+    }
+
+    // The game as a child process with automation output, under a virtual display when there is
+    // none; its output lines as they come.
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    private static IEnumerable<string> Game(string app, string[] args)
+    {
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var start = new ProcessStartInfo(display ? app : "xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (!display)
+        {
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", app }) start.ArgumentList.Add(a);
+        }
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["HOMETOWN_AUTOMATION"] = "1";
+        // The game draws with the software renderer's threads: let it have every core.
+        var self = Process.GetCurrentProcess();
+        var pinned = self.ProcessorAffinity;
+        self.ProcessorAffinity = (IntPtr)((1L << Math.Min(Environment.ProcessorCount, 62)) - 1);
+        using var p = Process.Start(start)!;
+        self.ProcessorAffinity = pinned;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) != null) yield return line;
+        p.WaitForExit();
     }
 
     private static string FindRepo()
