@@ -21,5 +21,6 @@ Console.WriteLine($"Sunny Home Town benchmarks  ({Environment.ProcessorCount} co
 if (Run("frame")) EngineBench.Frame();
 if (Run("scene")) EngineBench.SceneRead();
 if (Run("desktop") && OperatingSystem.IsLinux()) DesktopBench.Run();
+if (Run("published") && OperatingSystem.IsLinux()) DesktopBench.Published();
 if (Run("floor")) FloorBench.Run();
 return 0;

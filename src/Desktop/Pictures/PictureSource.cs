@@ -138,6 +138,13 @@ public sealed class PictureSource : IDisposable
     /// <summary>Most pixels a PNG may decode to (4096 x 4096).</summary>
     public const long MaxPngPixels = 4096L * 4096;
 
+    /// <summary>The file a reference draws from, or null when it names none inside content/art.</summary>
+    public string? FileOf(string reference)
+    {
+        if (string.IsNullOrWhiteSpace(reference)) return null;
+        return FullPath(PictureRef.Parse(reference).Path);
+    }
+
     private string? FullPath(string relative) => ContentPath.Under(_artRoot, relative);
 
     /// <summary>Draws a parsed picture stretched to exactly <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
