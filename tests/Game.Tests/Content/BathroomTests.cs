@@ -110,8 +110,8 @@ public sealed class BathroomTests
     [InlineData("shorts", true, false)]
     [InlineData("shirt", false, true)]
     [InlineData("shorts", false, true)]
-    [InlineData("duck", true, true)]
-    [InlineData("duck", false, true)]
+    [InlineData("toy boat", true, true)]
+    [InlineData("toy boat", false, true)]
     public void Washing_carried_onto_the_open_door_goes_in_and_stays_gone_and_anything_else_stays(string item, bool doorOpen, bool stays)
     {
         var room = new HomeVisit("Room3");
