@@ -49,25 +49,25 @@ public sealed class CharacterSelection : Script
 
         for (int k = 0; k < Faces.Length; k++)
         {
-            if (name == Faces[k]) ShowOnly(expression, k, 5);
+            if (name == Faces[k]) ShowOnly(expression, k);
         }
         for (int k = 0; k < Shirts.Length; k++)
         {
-            if (name == Shirts[k]) { ShowOnly(shirt, k, 18); ShowOnly(shirtsitting, k, 18); }
+            if (name == Shirts[k]) { ShowOnly(shirt, k); ShowOnly(shirtsitting, k); }
         }
         for (int k = 0; k < Glasses.Length; k++)
         {
-            if (name == Glasses[k]) ShowOnly(glasses, k, 10);
+            if (name == Glasses[k]) ShowOnly(glasses, k);
         }
         for (int k = 0; k < Hats.Length; k++)
         {
-            if (name == Hats[k]) ShowOnly(hat, k, 11);
+            if (name == Hats[k]) ShowOnly(hat, k);
         }
     }
 
-    // Walks entries 0 to count-1 in order: a list shorter than that stops at the missing entry.
-    private static void ShowOnly(List<GameObject> family, int k, int count)
+    // Walks the whole list in order, entry 0 first: the chosen entry on, every other one off.
+    private static void ShowOnly(List<GameObject> family, int k)
     {
-        for (int i = 0; i < count; i++) family[i].SetActive(i == k);
+        for (int i = 0; i < family.Count; i++) family[i].SetActive(i == k);
     }
 }

@@ -98,12 +98,12 @@ public sealed class CharacterSelectionTests
     }
 
     [Fact]
-    public void A_hat_list_one_short_stops_at_the_missing_entry_with_the_earlier_ones_set()
+    public void A_longer_list_is_walked_to_its_end_so_its_extra_entries_go_off_too()
     {
-        var (host, _) = Build(hats: 10);
+        var (host, _) = Build(hats: 13);
         host.Click("hat3");
         Assert.True(host.IsShown("[hat2]"));
-        Assert.False(host.IsShown("[hat0]"));
-        Assert.False(host.IsShown("[hat9]"));
+        Assert.False(host.IsShown("[hat11]"));
+        Assert.False(host.IsShown("[hat12]"));
     }
 }
