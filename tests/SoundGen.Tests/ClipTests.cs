@@ -73,6 +73,15 @@ public class ClipTests
         ("fx/lid.wav", 0.2, 0.6, false),
         ("fx/flush.wav", 1.5, 3.5, false),
         ("fx/washer.wav", 2.9, 3.1, true),
+        ("toys/crank.wav", 0.8, 1.2, false),
+        ("toys/egg_pop.wav", 0.6, 1.2, false),
+        ("toys/match.wav", 0.6, 1.2, false),
+        ("toys/vacuum.wav", 0.5, 1.0, false),
+        ("toys/brush.wav", 0.3, 0.6, false),
+        ("toys/pour.wav", 1.0, 1.6, false),
+        ("toys/crunch.wav", 0.5, 1.0, false),
+        ("toys/clip_clop.wav", 1.0, 1.4, true),
+        ("toys/fan_hum.wav", 1.5, 2.5, true),
     ];
 
     public static TheoryData<string> Paths => new(Expected.Select(e => e.Path));
