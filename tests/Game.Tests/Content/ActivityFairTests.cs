@@ -3,7 +3,7 @@ using Xunit;
 
 namespace HomeTown.Game.Tests.Content;
 
-/// <summary>The first floor's cash machine, fun-fair games and gift shop.</summary>
+/// <summary>The first floor's fun-fair games and its gift shop with the cash machine.</summary>
 public sealed class ActivityFairTests
 {
     private static string Note(int k) => $"note{k}";
@@ -27,7 +27,7 @@ public sealed class ActivityFairTests
     [Fact]
     public void The_cash_machine_pays_fifteen_notes_one_a_tap_and_then_only_rings()
     {
-        var v = new ActivityVisit("1st Floor");
+        var v = OpenGifts();
         Assert.All(Enumerable.Range(1, 15), k => Assert.False(v.Shown(Note(k))));
         for (int k = 1; k <= 15; k++)
         {
