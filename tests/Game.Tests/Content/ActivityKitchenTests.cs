@@ -94,8 +94,7 @@ public sealed class ActivityKitchenTests
         v.Click("ketchup icon");
         v.Click("ket4");
 
-        var sounds = v.SoundsOf(() => v.Click("burger close"));
-        Assert.DoesNotContain("ui/itemclick.wav", sounds);      // the board's own rule is silent
+        Assert.Empty(v.SoundsOf(() => v.Click("burger close")));   // the cross is silent
         Assert.False(v.Shown("Burger panel"));
         Assert.All(AllLayers, l => Assert.False(v.Get(l).ActiveSelf));
 
