@@ -86,9 +86,25 @@ public sealed class Renderer
         var br = Vector2.Transform(new Vector2(x1, y0), m);
         var tr = Vector2.Transform(new Vector2(x1, y1), m);
         var tl = Vector2.Transform(new Vector2(x0, y1), m);
-        if (OffScreen(bl, br, tr, tl)) return;
         float w = Vector2.Distance(bl, br), h = Vector2.Distance(bl, tl);
         if (w < 0.05f || h < 0.05f) return;
+        if (img.RepeatX)
+        {
+            // Copies side by side along the picture's x, as many as cover the screen's width.
+            var step = br - bl;
+            float min = MathF.Min(MathF.Min(bl.X, br.X), MathF.Min(tr.X, tl.X));
+            float max = MathF.Max(MathF.Max(bl.X, br.X), MathF.Max(tr.X, tl.X));
+            var (first, last) = Image.RepeatRange(min, max, step.X, 0, Engine.Camera.ScreenWidth);
+            var tile = _pictures.Get(img.Picture, w * PixelScale, h * PixelScale);
+            for (int k = first; k <= last; k++)
+            {
+                var d = step * k;
+                if (OffScreen(bl + d, br + d, tr + d, tl + d)) continue;
+                Quad(tile, tl + d, bl + d, br + d, tr + d, img.FlipX, Premul.Of(img.Color));
+            }
+            return;
+        }
+        if (OffScreen(bl, br, tr, tl)) return;
         var tex = _pictures.Get(img.Picture, w * PixelScale, h * PixelScale);
         Quad(tex, tl, bl, br, tr, img.FlipX, Premul.Of(img.Color));
     }
