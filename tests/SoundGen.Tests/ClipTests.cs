@@ -95,6 +95,14 @@ public class ClipTests
         ("learning/number7.wav", 0.7, 2.5, false),
         ("learning/number8.wav", 0.7, 2.5, false),
         ("learning/number9.wav", 0.7, 2.5, false),
+        ("activity/coffee.wav", 2.9, 3.1, true),
+        ("activity/hood.wav", 2.9, 3.1, true),
+        ("activity/bonk.wav", 0.2, 0.8, false),
+        ("activity/striker.wav", 1.0, 2.5, false),
+        ("activity/cash.wav", 1.0, 2.5, false),
+        ("activity/ring.wav", 1.2, 2.5, false),
+        ("activity/inflate.wav", 0.8, 2.0, false),
+        ("activity/balloon_pop.wav", 0.2, 1.0, false),
     ];
 
     public static TheoryData<string> Paths => new(Expected.Select(e => e.Path));
@@ -172,6 +180,8 @@ public class ClipTests
     [InlineData("music/calm_loop.wav")]
     [InlineData("fx/fire.wav")]
     [InlineData("fx/water.wav")]
+    [InlineData("activity/coffee.wav")]
+    [InlineData("activity/hood.wav")]
     public void Loops_wrap_around_without_a_click(string path)
     {
         var x = WavData.Parse(Rendered.Get(path).Wav).Normalised();
@@ -195,6 +205,8 @@ public class ClipTests
     [Theory]
     [InlineData("fx/fire.wav")]
     [InlineData("fx/water.wav")]
+    [InlineData("activity/coffee.wav")]
+    [InlineData("activity/hood.wav")]
     public void Ambient_loops_never_drop_out_anywhere_around_the_loop(string path)
     {
         // A botched crossfade leaves a hole (or a bump) where the loop was joined; look at

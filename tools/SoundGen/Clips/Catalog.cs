@@ -59,6 +59,7 @@ public static class Catalog
         list.AddRange(PlaySounds.Clips());
         list.AddRange(PianoNotes.Clips());
         list.AddRange(LearningSounds.Clips());
+        list.AddRange(ActivitySounds.Clips());
         return list;
     }
 
