@@ -267,7 +267,7 @@ public sealed class Room4BoardLearningTests
     public void The_puzzle_frame_shows_its_three_puzzles_in_turn_with_a_click()
     {
         var room = new Room4BoardVisit();
-        const string f = "Learning corner/Puzzle frame/puzzle frame";
+        const string f = "Learning corner/Jigsaw frame/puzzle frame";
         var puzzles = new[] { $"{f}/first", $"{f}/second", $"{f}/third" };
         string[] after = { "010", "001", "100", "010" };
         Assert.Equal("100", room.Pattern(puzzles));
@@ -304,7 +304,7 @@ public sealed class Room4BoardLearningTests
     public void The_toy_tv_knobs_share_one_counter(string taps, string shown, int count)
     {
         var room = new Room4BoardVisit();
-        var layers = new[] { "hills", "sun", "house", "tree", "rainbow" }.Select(l => $"Toy TV/screen/{l}").ToArray();
+        var layers = new[] { "tv hills", "sun", "house", "tree", "rainbow" }.Select(l => $"Toy TV/screen/{l}").ToArray();
         Assert.Equal("00000", room.Pattern(layers));
         foreach (var t in taps.Split(' '))
         {

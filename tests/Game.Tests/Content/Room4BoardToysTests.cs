@@ -16,7 +16,7 @@ public sealed class Room4BoardToysTests
     /// <summary>A toy that plays one animation through once: the tap, what moves, the state and the sound.</summary>
     [Theory]
     [InlineData(null, "Floor toys/Drum/drum", "Floor toys/Drum/drum/left stick", "drum", "learning/drum.wav")]
-    [InlineData("Toys", "Toys/clock toy/clock", "Toys/clock toy/clock/long hand", "clock", "learning/ring.wav")]
+    [InlineData("Toys", "Toys/clock toy/clock", "Toys/clock toy/clock/alarm long hand", "clock", "learning/ring.wav")]
     [InlineData("Toys", "Toys/bench toy/hammer hit", "Toys/bench toy/hammer hit/mallet", "hammer hit", "learning/knock.wav")]
     [InlineData("Toys", "Toys/carousel toy/round swing", "Toys/carousel toy/round swing", "round swing", "learning/carousel.wav")]
     public void A_toy_plays_its_animation_once_with_its_sound(string? board, string toy, string moving, string state, string clip)
