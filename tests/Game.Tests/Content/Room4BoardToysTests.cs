@@ -253,8 +253,10 @@ public sealed class Room4BoardToysTests
         host.Frame();
         Assert.Equal("Room4", host.World.SceneName);
 
-        // Every element of the room whose click list or press list reaches the activity board.
+        // Every element of the learning corner and the toys whose click list or press list
+        // reaches the activity board (the room's other games have their own tests).
         var controls = host.World.AllObjects()
+            .Where(o => Room4BoardVisit.Roots.Any(r => o.Path.StartsWith("Root/" + r + "/", StringComparison.Ordinal)))
             .Where(o => (o.GetComponent<Button>()?.OnClick ?? new List<ClickEntry>()).Concat(o.GetComponent<PointerEvents>()?.OnDown ?? new List<ClickEntry>())
                 .Any(e => e.ScriptType == typeof(Buttons)))
             .ToList();

@@ -22,6 +22,10 @@ internal sealed class Room4BoardVisit
         ("Toys", "Floor toys/Toy box/nail polish"),
     };
 
+    /// <summary>The top objects of the learning corner and the toys in the room.</summary>
+    public static readonly string[] Roots =
+        { "Learning corner", "Toy TV", "Toy garage", "Floor toys", "Letter book", "Alphabet", "Numbers", "Picture book", "Album", "Quiz", "Toys" };
+
     public const string Swish = "ui/swipe.wav";
 
     public Room4BoardVisit(string scene = "Room4")
