@@ -103,6 +103,15 @@ public class ClipTests
         ("activity/ring.wav", 1.2, 2.5, false),
         ("activity/inflate.wav", 0.8, 2.0, false),
         ("activity/balloon_pop.wav", 0.2, 1.0, false),
+        ("toys/crank.wav", 0.8, 1.2, false),
+        ("toys/egg_pop.wav", 0.6, 1.2, false),
+        ("toys/match.wav", 0.6, 1.2, false),
+        ("toys/vacuum.wav", 0.5, 1.0, false),
+        ("toys/brush.wav", 0.3, 0.6, false),
+        ("toys/pour.wav", 1.0, 1.6, false),
+        ("toys/crunch.wav", 0.5, 1.0, false),
+        ("toys/clip_clop.wav", 1.0, 1.4, true),
+        ("toys/fan_hum.wav", 1.5, 2.5, true),
     ];
 
     public static TheoryData<string> Paths => new(Expected.Select(e => e.Path));
