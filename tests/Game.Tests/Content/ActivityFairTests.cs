@@ -10,7 +10,7 @@ public sealed class ActivityFairTests
 
     private static ActivityVisit OpenFair()
     {
-        var v = new ActivityVisit("1st Floor");
+        var v = new ActivityVisit("1st Floor", "Fun fair", "Fun fair panel", "Gift panel");
         v.Click("open");
         Assert.True(v.Shown("Fun fair panel"));
         return v;
@@ -18,7 +18,7 @@ public sealed class ActivityFairTests
 
     private static ActivityVisit OpenGifts()
     {
-        var v = new ActivityVisit("1st Floor");
+        var v = new ActivityVisit("1st Floor", "Fun fair", "Fun fair panel", "Gift panel");
         v.Click("nail polish");
         Assert.True(v.Shown("Gift panel"));
         return v;
@@ -47,7 +47,7 @@ public sealed class ActivityFairTests
     [InlineData("nail polish", "cross", "Gift panel")]
     public void Each_panel_opens_from_its_thing_in_the_room_and_closes_with_its_cross(string opener, string cross, string panel)
     {
-        var v = new ActivityVisit("1st Floor");
+        var v = new ActivityVisit("1st Floor", "Fun fair", "Fun fair panel", "Gift panel");
         Assert.Equal(new[] { "fx/whoosh.wav" }, v.SoundsOf(() => v.Click(opener)));
         Assert.True(v.Shown(panel));
         Assert.Equal(new[] { "fx/whoosh.wav" }, v.SoundsOf(() => v.Click(cross)));

@@ -27,7 +27,7 @@ public sealed class ActivityKitchenTests
 
     private static ActivityVisit OpenBurger()
     {
-        var v = new ActivityVisit("2nd Floor");
+        var v = new ActivityVisit("2nd Floor", "Kitchen", "Burger panel");
         Assert.False(v.Shown("Burger panel"));
         v.Click("piano");
         Assert.True(v.Shown("Burger panel"));
@@ -94,8 +94,7 @@ public sealed class ActivityKitchenTests
         v.Click("ketchup icon");
         v.Click("ket4");
 
-        var sounds = v.SoundsOf(() => v.Click("burger close"));
-        Assert.DoesNotContain("ui/itemclick.wav", sounds);      // the board's own rule is silent
+        Assert.Empty(v.SoundsOf(() => v.Click("burger close")));   // the cross is silent
         Assert.False(v.Shown("Burger panel"));
         Assert.All(AllLayers, l => Assert.False(v.Get(l).ActiveSelf));
 
@@ -124,7 +123,7 @@ public sealed class ActivityKitchenTests
     [Fact]
     public void The_stove_lights_its_burners_and_puts_them_out_without_a_sound()
     {
-        var v = new ActivityVisit("2nd Floor");
+        var v = new ActivityVisit("2nd Floor", "Kitchen", "Burger panel");
         Assert.Empty(v.SoundsOf(() => v.Click("stove")));
         Assert.True(v.Shown("stove flames"));
         Assert.Empty(v.SoundsOf(() => v.Click("stove")));
@@ -134,7 +133,7 @@ public sealed class ActivityKitchenTests
     [Fact]
     public void The_hood_turns_lights_hums_and_draws_steam_then_stops_with_another_puff()
     {
-        var v = new ActivityVisit("2nd Floor");
+        var v = new ActivityVisit("2nd Floor", "Kitchen", "Burger panel");
         Assert.Equal(new[] { "activity/hood.wav" }, v.SoundsOf(() => v.Click("exhaust")));
         Assert.True(v.Animating("hood fan") && v.Shown("hood light") && v.Sounding("exhaust"));
         Assert.True(v.Emitting("hood steam"));
@@ -153,7 +152,7 @@ public sealed class ActivityKitchenTests
     [InlineData("coffee machine", "coffee drip", "activity/coffee.wav")]
     public void The_basin_and_the_coffee_machine_run_and_stop(string name, string stream, string clip)
     {
-        var v = new ActivityVisit("2nd Floor");
+        var v = new ActivityVisit("2nd Floor", "Kitchen", "Burger panel");
         Assert.Equal(new[] { clip }, v.SoundsOf(() => v.Click(name)));
         Assert.True(v.Sounding(name) && v.Emitting(stream));
         v.Host.Advance(2);
@@ -168,7 +167,7 @@ public sealed class ActivityKitchenTests
     public void The_gadgets_each_count_for_themselves()
     {
         // One board each: the stove's first tap does not make the hood's first tap its second.
-        var v = new ActivityVisit("2nd Floor");
+        var v = new ActivityVisit("2nd Floor", "Kitchen", "Burger panel");
         v.Click("stove");
         v.Click("exhaust");
         v.Click("basin");
