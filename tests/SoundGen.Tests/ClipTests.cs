@@ -103,6 +103,11 @@ public class ClipTests
         ("activity/ring.wav", 1.2, 2.5, false),
         ("activity/inflate.wav", 0.8, 2.0, false),
         ("activity/balloon_pop.wav", 0.2, 1.0, false),
+        ("fx/clock_chime.wav", 1.5, 3.0, false),
+        ("fx/polish.wav", 0.3, 1.0, false),
+        ("fx/lid.wav", 0.2, 0.6, false),
+        ("fx/flush.wav", 1.5, 3.5, false),
+        ("fx/washer.wav", 2.9, 3.1, true),
         ("toys/crank.wav", 0.8, 1.2, false),
         ("toys/egg_pop.wav", 0.6, 1.2, false),
         ("toys/match.wav", 0.6, 1.2, false),
@@ -191,6 +196,7 @@ public class ClipTests
     [InlineData("fx/water.wav")]
     [InlineData("activity/coffee.wav")]
     [InlineData("activity/hood.wav")]
+    [InlineData("fx/washer.wav")]
     public void Loops_wrap_around_without_a_click(string path)
     {
         var x = WavData.Parse(Rendered.Get(path).Wav).Normalised();
@@ -216,6 +222,7 @@ public class ClipTests
     [InlineData("fx/water.wav")]
     [InlineData("activity/coffee.wav")]
     [InlineData("activity/hood.wav")]
+    [InlineData("fx/washer.wav")]
     public void Ambient_loops_never_drop_out_anywhere_around_the_loop(string path)
     {
         // A botched crossfade leaves a hole (or a bump) where the loop was joined; look at
