@@ -60,6 +60,7 @@ public static class Catalog
         list.AddRange(PianoNotes.Clips());
         list.AddRange(BathroomSounds.Clips());
         list.AddRange(ActivitySounds.Clips());
+        list.AddRange(LearningSounds.Clips());
         list.AddRange(ToySounds.Clips());
         return list;
     }
