@@ -170,9 +170,14 @@ internal sealed partial class SceneCompiler
         {
             return;
         }
+        bool floor = false;
+        int faller = -1;
         for (int i = 0; i < objects.Length; i++)
         {
             var o = objects[i];
+            if (o.GetComponent<Rigidbody>() is { BodyType: BodyType.Dynamic } rb && rb.GravityScale > 0
+                && rb.Constraints != Constraints.FreezeAll && o.GetComponent<BoxCollider>() is { IsSensor: false } && faller < 0)
+                faller = i;
             if (o.GetComponent<Rigidbody>() is { BodyType: not BodyType.Static }) continue;
             var cps = plan.Objects[i].Components;
             for (int j = 0; j < cps.Count; j++)
@@ -184,6 +189,7 @@ internal sealed partial class SceneCompiler
                 float left = MathF.Min(a.X, b.X), right = MathF.Max(a.X, b.X), bottom = MathF.Min(a.Y, b.Y), top = MathF.Max(a.Y, b.Y);
                 float cx = (left + right) / 2, cy = (bottom + top) / 2;
                 string name = plan.Objects[i].Name;
+                if (right - left >= Wide && top > -HalfH && top < HalfH) floor = true;
                 if (right - left >= Wide && top > -HalfH && top < HalfH && cy > -HalfH - Margin)
                     _p.Check(cps[j].At, $"'{name}' box is a floor too thin to hold what is let go at the screen's bottom edge: its middle is at y = {cy:0.00}, it must be below {-HalfH - Margin:0.0} (make it 720 px thick, as home/bounds does)");
                 float inner = cx < 0 ? right : left;
@@ -191,6 +197,8 @@ internal sealed partial class SceneCompiler
                     _p.Check(cps[j].At, $"'{name}' box is a side wall too thin to hold what is let go at the screen's edge: its middle is at x = {cx:0.00}, it must be beyond ±{HalfW + Margin:0.0} (make it 720 px thick outwards, as home/bounds does)");
             }
         }
+        if (faller >= 0 && !floor)
+            _p.Check(plan.Objects[faller].At, $"'{plan.Objects[faller].Name}' falls when let go, but the scene has no floor to land on (a box at least 1000 px wide with its top on the screen, as home/bounds gives)");
     }
 
     /// <summary>

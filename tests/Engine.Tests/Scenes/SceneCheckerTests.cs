@@ -36,6 +36,7 @@ public sealed class SceneCheckerTests
     [InlineData("HostilePicture.yaml", "HostilePicture.yaml:5", "picture 'broken/web.svg' is refused: it refers to 'https://example.invalid/pixel.png' outside itself", false)]
     [InlineData("ThinFloor.yaml", "ThinFloor.yaml:6", "'floor' box is a floor too thin to hold what is let go at the screen's bottom edge: its middle is at y = -4.83, it must be below -5.5", false)]
     [InlineData("ThinWall.yaml", "ThinWall.yaml:9", "'right wall' box is a side wall too thin to hold what is let go at the screen's edge: its middle is at x = 9.17, it must be beyond ±9.4", false)]
+    [InlineData("NoFloor.yaml", "NoFloor.yaml:7", "'ball' falls when let go, but the scene has no floor to land on", false)]
     [InlineData("MissingSound.yaml", "MissingSound.yaml:4", "sound 'fx/nothere.wav' is not in content/audio", false)]
     [InlineData("BadSound.yaml", "BadSound.yaml:8", "sound 'broken/bad.wav' cannot be read: not a WAV file", false)]
     [InlineData("LyingSound.yaml", "LyingSound.yaml:4", "sound 'broken/lying.wav' cannot be read: its header claims 4,000,000,000 bytes of sound but the file holds 16", false)]
