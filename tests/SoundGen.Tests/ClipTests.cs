@@ -68,6 +68,8 @@ public class ClipTests
         ("piano/a4.wav", 1.1, 1.3, false),
         ("piano/b4.wav", 1.1, 1.3, false),
         ("piano/c5.wav", 1.1, 1.3, false),
+        // The grandchildren's rocking horse.
+        ("fx/rocking_horse.wav", 1.2, 2.0, false),
     ];
 
     public static TheoryData<string> Paths => new(Expected.Select(e => e.Path));

@@ -52,6 +52,39 @@ public sealed class ChildrenRoomTests
         Assert.False(kid.Transform.Find("art/eyes")!.GameObject.GetComponent<Animator>()!.Enabled);
     }
 
+    [Theory]
+    [InlineData("character2", "BED", "slot A")]
+    [InlineData("character6", "BED", "slot A")]
+    [InlineData("character2", "bed2", "slot B")]
+    [InlineData("character6", "bed2", "slot B")]
+    public void A_sleeper_lies_inside_its_bed_and_stays_there(string who, string bed, string slot)
+    {
+        var host = Start("Room1");
+        if (host.Get(who).Transform.Parent!.GameObject.Name == "kids grid")
+        {
+            host.Click("kids button");
+            host.Advance(0.5f);
+        }
+        Drop(host, who, bed);
+        host.Advance(10);
+        var kid = host.Get(who);
+        Assert.Equal(slot, kid.Transform.Parent!.GameObject.Name);
+        // The whole picture lies between the headboard and the footboard of its bed.
+        var frame = host.Get(bed == "BED" ? "bed A" : "bed B");
+        Span<Vector2> c = stackalloc Vector2[4];
+        frame.GetComponent<Image>()!.WorldCorners(c);
+        float left = c[0].X * 72 + 20, right = c[1].X * 72 - 20;
+        kid.Transform.Find("art/eyes/body")!.GameObject.GetComponent<Image>()!.WorldCorners(c);
+        foreach (var p in c)
+        {
+            Assert.InRange(p.X * 72, left - 45, right + 45);
+        }
+        // The drawn child (narrower than its picture's canvas) fits: the picture's middle line lies on the mattress.
+        var mid = kid.Transform.Find("art/eyes/body")!.GameObject.Transform.Position * 72;
+        Assert.InRange(mid.X, left, right);
+        Assert.InRange(mid.Y, frame.Transform.Position.Y * 72 - 10, frame.Transform.Position.Y * 72 + 60);
+    }
+
     [Fact]
     public void A_second_child_cannot_reach_the_occupied_bed_A_and_the_sleeper_wakes_when_taken_out()
     {
