@@ -37,6 +37,7 @@ public sealed class ChildrenRoomTests
     [Theory]
     [InlineData("character1", 31, 63, 1)]
     [InlineData("character2", 27, 62, 0.78515)]
+    [InlineData("character3", 31, 63, 1)]
     [InlineData("character4", 31, 63, 1)]
     public void A_child_dropped_on_bed_A_lies_in_its_own_pose_asleep(string who, float x, float y, float scale)
     {
@@ -151,6 +152,12 @@ public sealed class ChildrenRoomTests
         Drop(host, "character1", "rocking horse", 1);
         Assert.True(host.Get("character1").ActiveSelf);
         Assert.False(host.IsShown("horse rider 1"));
+
+        // Once the horse is free again, the same drop gives child 1 its ride.
+        host.Advance(9);
+        Drop(host, "character1", "rocking horse", 1);
+        Assert.False(host.Get("character1").ActiveSelf);
+        Assert.True(host.IsShown("horse rider 1"));
     }
 
     [Fact]
