@@ -70,6 +70,28 @@ public class ClipTests
         ("piano/c5.wav", 1.1, 1.3, false),
         // The grandchildren's rocking horse.
         ("fx/rocking_horse.wav", 1.2, 2.0, false),
+        ("fx/clock_chime.wav", 1.5, 3.0, false),
+        ("fx/polish.wav", 0.3, 1.0, false),
+        ("fx/lid.wav", 0.2, 0.6, false),
+        ("fx/flush.wav", 1.5, 3.5, false),
+        ("fx/washer.wav", 2.9, 3.1, true),
+        ("activity/coffee.wav", 2.9, 3.1, true),
+        ("activity/hood.wav", 2.9, 3.1, true),
+        ("activity/bonk.wav", 0.2, 0.8, false),
+        ("activity/striker.wav", 1.0, 2.5, false),
+        ("activity/cash.wav", 1.0, 2.5, false),
+        ("activity/ring.wav", 1.2, 2.5, false),
+        ("activity/inflate.wav", 0.8, 2.0, false),
+        ("activity/balloon_pop.wav", 0.2, 1.0, false),
+        ("toys/crank.wav", 0.8, 1.2, false),
+        ("toys/egg_pop.wav", 0.6, 1.2, false),
+        ("toys/match.wav", 0.6, 1.2, false),
+        ("toys/vacuum.wav", 0.5, 1.0, false),
+        ("toys/brush.wav", 0.3, 0.6, false),
+        ("toys/pour.wav", 1.0, 1.6, false),
+        ("toys/crunch.wav", 0.5, 1.0, false),
+        ("toys/clip_clop.wav", 1.0, 1.4, true),
+        ("toys/fan_hum.wav", 1.5, 2.5, true),
     ];
 
     public static TheoryData<string> Paths => new(Expected.Select(e => e.Path));
@@ -147,6 +169,9 @@ public class ClipTests
     [InlineData("music/calm_loop.wav")]
     [InlineData("fx/fire.wav")]
     [InlineData("fx/water.wav")]
+    [InlineData("fx/washer.wav")]
+    [InlineData("activity/coffee.wav")]
+    [InlineData("activity/hood.wav")]
     public void Loops_wrap_around_without_a_click(string path)
     {
         var x = WavData.Parse(Rendered.Get(path).Wav).Normalised();
@@ -170,6 +195,9 @@ public class ClipTests
     [Theory]
     [InlineData("fx/fire.wav")]
     [InlineData("fx/water.wav")]
+    [InlineData("fx/washer.wav")]
+    [InlineData("activity/coffee.wav")]
+    [InlineData("activity/hood.wav")]
     public void Ambient_loops_never_drop_out_anywhere_around_the_loop(string path)
     {
         // A botched crossfade leaves a hole (or a bump) where the loop was joined; look at

@@ -14,8 +14,14 @@ public sealed class ChildrenRoomTests
         return host;
     }
 
+    /// <summary>Drags a child onto what it is dropped on; a child waiting in the menu is fetched from the opened menu.</summary>
     private static void Drop(HeadlessHost host, string figure, string onto, float settle = 1.5f)
     {
+        if (host.Get(figure).Transform.Parent!.GameObject.Name == "kids grid" && host.Get("kids grid").Transform.LocalScale.X < 0.5f)
+        {
+            host.Click("kids button");
+            host.Advance(0.5f);
+        }
         host.Drag(host.ScreenPositionOf(host.Get(figure)), host.ScreenPositionOf(host.Get(onto)));
         host.Advance(settle);
     }
@@ -61,11 +67,6 @@ public sealed class ChildrenRoomTests
     public void A_sleeper_lies_inside_its_bed_and_stays_there(string who, string bed, string slot)
     {
         var host = Start("Room1");
-        if (host.Get(who).Transform.Parent!.GameObject.Name == "kids grid")
-        {
-            host.Click("kids button");
-            host.Advance(0.5f);
-        }
         Drop(host, who, bed);
         host.Advance(10);
         var kid = host.Get(who);

@@ -59,6 +59,9 @@ public static class Catalog
         list.AddRange(PlaySounds.Clips());
         list.AddRange(PianoNotes.Clips());
         list.AddRange(ChildrenSounds.Clips());
+        list.AddRange(BathroomSounds.Clips());
+        list.AddRange(ActivitySounds.Clips());
+        list.AddRange(ToySounds.Clips());
         return list;
     }
 
