@@ -215,6 +215,33 @@ public sealed class ChildrenRoomTests
     }
 
     [Theory]
+    [InlineData("Room1", "character1", -1)]
+    [InlineData("Room1", "character4", 1)]
+    [InlineData("Room3", "character1", -1)]
+    [InlineData("Room3", "character6", 1)]
+    [InlineData("4th Floor", "character1", -1)]
+    [InlineData("4th Floor", "character5", 1)]
+    [InlineData("4th Floor", "Dog", 1)]
+    public void A_child_let_go_at_the_very_edge_lands_on_the_floor_within_reach(string scene, string who, int side)
+    {
+        var host = Start(scene);
+        var kid = host.Get(who);
+        var from = host.ScreenPositionOf(kid);
+        host.Drag(from, new Vector2(side < 0 ? -40 : Camera.ScreenWidth + 40, from.Y - 200));
+        host.Advance(3);
+        Assert.True(kid.ActiveSelf);
+        // Down on the floor (or a seat by the wall), and a finger on the screen's edge still finds it.
+        var p = kid.Transform.Position * 72;
+        Assert.InRange(p.Y, -330, -200);
+        var at = host.ScreenPositionOf(kid);
+        at.X = Math.Clamp(at.X, 10, Camera.ScreenWidth - 10);
+        var hit = host.World.Ui.HitTest(at);
+        bool reaches = false;
+        for (var t = hit?.Transform; t != null; t = t.Parent) reaches |= t.GameObject == kid;
+        Assert.True(reaches, $"{who} at x = {p.X} cannot be picked up again");
+    }
+
+    [Theory]
     [InlineData("Room1")]
     [InlineData("Room3")]
     public void Every_visit_starts_the_same(string scene)
