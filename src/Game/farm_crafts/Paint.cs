@@ -49,6 +49,13 @@ public sealed class Paint : Script
 
     private Rigidbody OwnBody => GameObject.GetComponent<Rigidbody>()!;
 
+    /// <summary>
+    /// A pot that has just come back after painting is still over the wall: showing it again starts a
+    /// new touch at once, which would hide it again every 4 seconds for as long as it takes to slide
+    /// off the wall. It paints again once the player has picked it up anew.
+    /// </summary>
+    private bool _backFromPainting;
+
     /// <summary>Can K's spray cloud, or null for a tool that is no can.</summary>
     private ParticleEffect? Cloud(string name)
     {
@@ -66,6 +73,7 @@ public sealed class Paint : Script
 
     public override void OnBeginDrag(PointerEventData e)
     {
+        _backFromPainting = false;
         take.Play();
         spry.Play();
         count1 = 0;
@@ -108,7 +116,7 @@ public sealed class Paint : Script
 
         for (int k = 0; k < Bottles; k++)
         {
-            if (GameObject.Tag == BottleTags[k] && other.Name == "art") BottlePaints(k);
+            if (GameObject.Tag == BottleTags[k] && other.Name == "art" && !_backFromPainting) BottlePaints(k);
         }
         for (int k = 0; k < Cans; k++)
         {
@@ -148,6 +156,7 @@ public sealed class Paint : Script
     private void BottleBack(int k)
     {
         GameObject.SetActive(true);
+        _backFromPainting = true;
         startposition = Transform.Position;
         brushpaint[k].SetActive(false);
     }

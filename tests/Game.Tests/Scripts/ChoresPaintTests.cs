@@ -179,6 +179,27 @@ public sealed class ChoresPaintTests
     }
 
     [Fact]
+    public void A_pot_back_from_painting_over_the_wall_paints_again_only_once_it_is_picked_up_anew()
+    {
+        var wall = Build();
+        var pot = wall["pot3"];
+        pot.OnContact(wall.Art);
+        wall.Host.Advance(4.1f);
+        Assert.True(pot.GameObject.ActiveSelf);
+        wall.Layers[2].SetActive(false);
+
+        // Still over the wall: the touch that showing it again starts does not hide it.
+        pot.OnContact(wall.Art);
+        Assert.True(pot.GameObject.ActiveSelf);
+        Assert.False(wall.Layers[2].ActiveSelf);
+
+        wall.PickUp(pot);
+        pot.OnContact(wall.Art);
+        Assert.False(pot.GameObject.ActiveSelf);
+        Assert.True(wall.Layers[2].ActiveSelf);
+    }
+
+    [Fact]
     public void A_can_wipes_the_pots_pictures()
     {
         var wall = Build();
