@@ -79,6 +79,8 @@ public static class Program
                     case ShotStep.Click c: walk.Click(c.Name); break;
                     case ShotStep.Drag d: walk.Drag(d.From, d.Onto); break;
                     case ShotStep.Tap t: walk.Tap(new Vector2(t.X, t.Y)); break;
+                    case ShotStep.Down d: walk.Press(PointerAction.Down, new Vector2(d.X, d.Y)); break;
+                    case ShotStep.Up u: walk.Press(PointerAction.Up, new Vector2(u.X, u.Y)); break;
                     case ShotStep.Shot s:
                         host.SyncScene();
                         host.Draw();
@@ -151,6 +153,9 @@ internal sealed class Walk
         _host.Route(new[] { new PointerEvent(action, at) });
         _host.Step(Dt);
     }
+
+    /// <summary>A finger goes down or up at a point (logical pixels).</summary>
+    public void Press(PointerAction action, Vector2 at) => Send(action, at);
 
     public void Tap(Vector2 at)
     {

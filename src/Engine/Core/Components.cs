@@ -38,6 +38,31 @@ public sealed class Image : Component
 
     public bool FlipX { get; set; }
 
+    /// <summary>
+    /// The picture repeats along its own x axis without end, side by side every
+    /// <see cref="Size"/>.X (a strip of scenery that scrolls for as long as it likes). Pointer hits
+    /// and <see cref="WorldCorners"/> still see only the one copy at the object.
+    /// </summary>
+    public bool RepeatX { get; set; }
+
+    /// <summary>
+    /// Which copies of a repeating picture reach a span: copy k stands k steps along x from the
+    /// first, whose extent along the span's axis is [<paramref name="min"/>, <paramref name="max"/>];
+    /// one step moves it by <paramref name="step"/>. Returns the first and last k that overlap
+    /// [<paramref name="from"/>, <paramref name="to"/>], at most <paramref name="limit"/> copies,
+    /// or (0, 0) when the picture does not move along that axis.
+    /// </summary>
+    public static (int First, int Last) RepeatRange(float min, float max, float step, float from, float to, int limit = 256)
+    {
+        if (!(MathF.Abs(step) > 0.5f) || !float.IsFinite(min) || !float.IsFinite(max)) return (0, 0);
+        float a = (from - max) / step, b = (to - min) / step;
+        if (a > b) (a, b) = (b, a);
+        double first = Math.Ceiling(a), last = Math.Floor(b);
+        if (last < first) return (0, -1);
+        if (last - first + 1 > limit) last = first + limit - 1;
+        return ((int)first, (int)last);
+    }
+
     /// <summary>The picture's corners in world units: bottom left, bottom right, top right, top left.</summary>
     public void WorldCorners(Span<Vector2> corners)
     {

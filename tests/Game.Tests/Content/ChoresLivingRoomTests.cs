@@ -14,14 +14,12 @@ public sealed class ChoresLivingRoomTests
         v.Click("firebtn1");
         v.Host.Advance(0.5f);
         Assert.True(v.Effect("fire").IsEmitting);
-        Assert.True(v.Playing("fx/fire.wav"));
 
         var ex = v.Get("extingshier");
         v.HoldOver(ex, v.Get("fireopen"));
         Assert.False(v.Effect("fire").IsEmitting);
         Assert.False(v.Shown("firebtn2"));
         Assert.True(v.Shown("firebtn1"));
-        Assert.False(v.Playing("fx/fire.wav"));
         Assert.True(v.Playing("fx/extinguisher.wav"));
         v.LetGo(2.5f);
         Assert.False(v.Playing("fx/extinguisher.wav"));

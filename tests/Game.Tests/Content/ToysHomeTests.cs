@@ -1,0 +1,169 @@
+using HomeTown.Engine;
+using Xunit;
+
+namespace HomeTown.Game.Tests.Content;
+
+/// <summary>Grandmother's colour board and fan, and the living room's juice glass and biscuit.</summary>
+public sealed class ToysHomeTests
+{
+    private static HomeVisit Easel()
+    {
+        var room = new HomeVisit("Room1");
+        room.Click("open");
+        Assert.True(room.Shown("Colour board"));
+        return room;
+    }
+
+    /// <summary>One stroke: from where the brush lies, across the board and out again to its right.</summary>
+    private static void Stroke(HomeVisit room)
+    {
+        room.CarryOnto("brush", "board");
+        room.CarryTo("brush", 280, -100);
+        room.Host.Advance(0.8f);
+    }
+
+    /// <summary>A dip: under the board to the pot and back to the tray's free end.</summary>
+    private static void Dip(HomeVisit room, string pot)
+    {
+        var p = room.Px(pot);
+        Move(room, (280, -100), (p.X, -100), (p.X, p.Y + 6), (p.X, -100), (280, -100));
+    }
+
+    private static void Move(HomeVisit room, params (float X, float Y)[] points)
+    {
+        var host = room.Host;
+        host.Down(host.ScreenPositionOf(room.Get("brush")));
+        foreach (var (x, y) in points)
+        {
+            var start = host.World.Input.PointerPosition;
+            var end = room.Screen(x, y);
+            for (int i = 1; i <= 8; i++) host.MoveTo(System.Numerics.Vector2.Lerp(start, end, i / 8f));
+        }
+        host.Up(host.World.Input.PointerPosition);
+        host.Advance(0.6f);
+    }
+
+    private static float Alpha(HomeVisit room, string layer) => room.Get(layer).GetComponent<Image>()!.Color.A * 255;
+
+    [Fact]
+    public void Twelve_red_strokes_fade_the_red_picture_in_over_ten_and_the_last_two_are_silent()
+    {
+        var room = Easel();
+        Dip(room, "red");
+        Assert.True(room.Shown("red tip"));
+        int[] expected = { 10, 20, 40, 60, 80, 100, 150, 200, 220, 255, 255, 255 };
+        for (int i = 0; i < 12; i++)
+        {
+            int sounds = room.Played("toys/brush.wav");
+            Stroke(room);
+            Assert.Equal(expected[i], Alpha(room, "red paint"), 1);
+            Assert.Equal(i < 10 ? sounds + 1 : sounds, room.Played("toys/brush.wav"));
+        }
+        Assert.Equal(12, room.Get("brush").GetComponent<Room1>()!.count1);
+    }
+
+    [Fact]
+    public void Red_then_green_then_red_starts_each_colour_again_and_shows_one_at_a_time()
+    {
+        var room = Easel();
+        Dip(room, "red");
+        for (int i = 0; i < 3; i++) Stroke(room);
+        Dip(room, "green");
+        Stroke(room);
+        Assert.False(room.Shown("red paint"));
+        Assert.True(room.Shown("green paint"));
+        Assert.Equal(10, Alpha(room, "green paint"), 1);
+        Assert.Equal(0, room.Get("brush").GetComponent<Room1>()!.count1);
+        Dip(room, "red");
+        Stroke(room);
+        Assert.True(room.Shown("red paint"));
+        Assert.False(room.Shown("green paint"));
+        Assert.Equal(10, Alpha(room, "red paint"), 1);
+    }
+
+    [Fact]
+    public void Eleven_blue_strokes_follow_blue_s_own_table_and_every_one_sounds()
+    {
+        var room = Easel();
+        Dip(room, "blue");
+        int[] expected = { 10, 40, 60, 80, 100, 140, 180, 200, 230, 255, 255 };
+        for (int i = 0; i < 11; i++)
+        {
+            Stroke(room);
+            Assert.Equal(expected[i], Alpha(room, "blue paint"), 1);
+        }
+        Assert.Equal(11, room.Played("toys/brush.wav"));
+    }
+
+    [Fact]
+    public void After_black_a_stroke_paints_nothing()
+    {
+        var room = Easel();
+        Dip(room, "yellow");
+        Dip(room, "black");
+        foreach (var tip in new[] { "red tip", "green tip", "yellow tip", "blue tip" }) Assert.False(room.Shown(tip));
+        Stroke(room);
+        Assert.Equal(0, room.Played("toys/brush.wav"));
+        foreach (var layer in new[] { "red paint", "green paint", "yellow paint", "blue paint" }) Assert.False(room.Shown(layer));
+        Assert.False(room.Effect("yellow splash").IsPlaying);
+    }
+
+    [Fact]
+    public void The_fan_spins_and_hums_on_the_first_press_stops_on_the_second_and_starts_again_on_the_third()
+    {
+        var room = new HomeVisit("Room1");
+        var blades = room.Get("fan blades").Transform;
+        var hum = room.Get("fan hum").GetComponent<AudioSource>()!;
+        Assert.Null(room.Get("Fan").GetComponent<BoxCollider>());
+        room.Click("fan button");
+        float a = blades.LocalRotation;
+        room.Host.Advance(1f);
+        Assert.InRange(a - blades.LocalRotation, 530, 550);
+        Assert.True(hum.IsPlaying);
+        room.Click("fan button");
+        float b = blades.LocalRotation;
+        room.Host.Advance(0.5f);
+        Assert.Equal(b, blades.LocalRotation);
+        Assert.False(hum.IsPlaying);
+        room.Click("fan button");
+        room.Host.Advance(0.5f);
+        Assert.NotEqual(b, blades.LocalRotation);
+        Assert.True(hum.IsPlaying);
+    }
+
+    [Fact]
+    public void A_fan_whose_count_starts_at_two_never_does_anything()
+    {
+        var room = new HomeVisit("Room1");
+        room.Get("Fan").GetComponent<RunningBg>()!.count = 2;
+        float a = room.Get("fan blades").Transform.LocalRotation;
+        room.Click("fan button");
+        room.Click("fan button");
+        room.Host.Advance(0.5f);
+        Assert.Equal(a, room.Get("fan blades").Transform.LocalRotation);
+        Assert.False(room.Get("fan hum").GetComponent<AudioSource>()!.IsPlaying);
+    }
+
+    [Fact]
+    public void The_glass_set_on_the_juice_twice_stays_full_and_pours_again_and_the_biscuit_is_eaten_on_the_plate()
+    {
+        var room = new HomeVisit("InDoor");
+        Assert.False(room.Shown("juice in glass"));
+        room.CarryOnto("glass", "juice");
+        room.Host.Advance(0.5f);
+        Assert.True(room.Shown("juice in glass"));
+        int pours = room.Played("toys/pour.wav");
+        Assert.True(pours >= 1);
+        room.CarryTo("glass", 200, -40);
+        room.Host.Advance(0.5f);
+        room.CarryOnto("glass", "juice");
+        room.Host.Advance(0.5f);
+        Assert.True(room.Shown("juice in glass"));
+        Assert.True(room.Played("toys/pour.wav") > pours);
+
+        room.CarryOnto("biscuit", "Button");
+        room.Host.Advance(0.5f);
+        Assert.False(room.Drawn("biscuit"));
+        Assert.True(room.Played("toys/crunch.wav") >= 1);
+    }
+}
