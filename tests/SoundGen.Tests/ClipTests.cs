@@ -68,6 +68,11 @@ public class ClipTests
         ("piano/a4.wav", 1.1, 1.3, false),
         ("piano/b4.wav", 1.1, 1.3, false),
         ("piano/c5.wav", 1.1, 1.3, false),
+        ("fx/clock_chime.wav", 1.5, 3.0, false),
+        ("fx/polish.wav", 0.3, 1.0, false),
+        ("fx/lid.wav", 0.2, 0.6, false),
+        ("fx/flush.wav", 1.5, 3.5, false),
+        ("fx/washer.wav", 2.9, 3.1, true),
         ("toys/crank.wav", 0.8, 1.2, false),
         ("toys/egg_pop.wav", 0.6, 1.2, false),
         ("toys/match.wav", 0.6, 1.2, false),
@@ -162,6 +167,7 @@ public class ClipTests
     [InlineData("music/calm_loop.wav")]
     [InlineData("fx/fire.wav")]
     [InlineData("fx/water.wav")]
+    [InlineData("fx/washer.wav")]
     [InlineData("fx/dryer.wav")]
     [InlineData("fx/trimmer.wav")]
     [InlineData("fx/extinguisher.wav")]
@@ -189,6 +195,7 @@ public class ClipTests
     [Theory]
     [InlineData("fx/fire.wav")]
     [InlineData("fx/water.wav")]
+    [InlineData("fx/washer.wav")]
     public void Ambient_loops_never_drop_out_anywhere_around_the_loop(string path)
     {
         // A botched crossfade leaves a hole (or a bump) where the loop was joined; look at

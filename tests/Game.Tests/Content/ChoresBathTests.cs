@@ -23,9 +23,9 @@ public sealed class ChoresBathTests
         Assert.Equal(180, v.Get("comb").Transform.LocalRotation);
         Assert.False(hand.GetComponent<BoxCollider>()!.Enabled);
 
-        v.DropOnto(v.Get("toothbrush"), hand, settle: 2.5f);
-        Assert.NotEqual(hand.Transform, v.Get("toothbrush").Transform.Parent);
-        ChoresPlay.OnScreen(v.Get("toothbrush"));
+        v.DropOnto(v.Get("duck"), hand, settle: 2.5f);
+        Assert.NotEqual(hand.Transform, v.Get("duck").Transform.Parent);
+        ChoresPlay.OnScreen(v.Get("duck"));
 
         // The child walks off with the comb in its hand.
         var kid = v.Get("character1");

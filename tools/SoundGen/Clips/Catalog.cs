@@ -58,6 +58,7 @@ public static class Catalog
         list.AddRange(YardSounds.Clips());
         list.AddRange(PlaySounds.Clips());
         list.AddRange(PianoNotes.Clips());
+        list.AddRange(BathroomSounds.Clips());
         list.AddRange(ToySounds.Clips());
         list.AddRange(ChoreSounds.Clips());
         return list;
