@@ -70,7 +70,7 @@ public sealed class ChoresBathTests
         v.DropOnto(v.Get("duck"), v.Get("dustbin"));
         Assert.False(v.Get("duck").ActiveSelf);
 
-        v.HoldAt(v.Get("scissor"), v.Screen(-150, 170));
+        v.HoldAt(v.Get("scissor"), v.Screen(30, 215));
         Assert.True(v.Get("scissor").GetComponent<Animator>()!.Enabled);
         v.LetGo();
         Assert.Equal("collider", v.Get("scissor").Transform.Parent!.GameObject.Name);
