@@ -73,6 +73,41 @@ public class ClipTests
         ("fx/lid.wav", 0.2, 0.6, false),
         ("fx/flush.wav", 1.5, 3.5, false),
         ("fx/washer.wav", 2.9, 3.1, true),
+        ("learning/letter.wav", 0.4, 1.0, false),
+        ("learning/page.wav", 0.3, 0.8, false),
+        ("learning/right.wav", 0.8, 2.0, false),
+        ("learning/try.wav", 0.5, 1.2, false),
+        ("learning/blip.wav", 0.2, 0.6, false),
+        ("learning/drum.wav", 0.5, 1.2, false),
+        ("learning/knock.wav", 0.3, 0.8, false),
+        ("learning/ring.wav", 1.0, 2.0, false),
+        ("learning/tune.wav", 1.5, 2.8, false),
+        ("learning/carousel.wav", 2.0, 3.5, false),
+        ("learning/whirr.wav", 0.4, 1.0, false),
+        ("learning/car.wav", 1.9, 2.1, true),
+        ("learning/spin.wav", 1.9, 2.1, true),
+        ("learning/clipclop.wav", 1.1, 1.3, true),
+        ("learning/creak.wav", 1.9, 2.1, true),
+        ("learning/bubbles.wav", 2.9, 3.1, true),
+        ("learning/flowers.wav", 2.9, 3.1, true),
+        ("learning/number0.wav", 0.5, 1.0, false),
+        ("learning/number1.wav", 0.7, 2.5, false),
+        ("learning/number2.wav", 0.7, 2.5, false),
+        ("learning/number3.wav", 0.7, 2.5, false),
+        ("learning/number4.wav", 0.7, 2.5, false),
+        ("learning/number5.wav", 0.7, 2.5, false),
+        ("learning/number6.wav", 0.7, 2.5, false),
+        ("learning/number7.wav", 0.7, 2.5, false),
+        ("learning/number8.wav", 0.7, 2.5, false),
+        ("learning/number9.wav", 0.7, 2.5, false),
+        ("activity/coffee.wav", 2.9, 3.1, true),
+        ("activity/hood.wav", 2.9, 3.1, true),
+        ("activity/bonk.wav", 0.2, 0.8, false),
+        ("activity/striker.wav", 1.0, 2.5, false),
+        ("activity/cash.wav", 1.0, 2.5, false),
+        ("activity/ring.wav", 1.2, 2.5, false),
+        ("activity/inflate.wav", 0.8, 2.0, false),
+        ("activity/balloon_pop.wav", 0.2, 1.0, false),
         ("toys/crank.wav", 0.8, 1.2, false),
         ("toys/egg_pop.wav", 0.6, 1.2, false),
         ("toys/match.wav", 0.6, 1.2, false),
@@ -168,6 +203,8 @@ public class ClipTests
     [InlineData("fx/fire.wav")]
     [InlineData("fx/water.wav")]
     [InlineData("fx/washer.wav")]
+    [InlineData("activity/coffee.wav")]
+    [InlineData("activity/hood.wav")]
     [InlineData("fx/dryer.wav")]
     [InlineData("fx/trimmer.wav")]
     [InlineData("fx/extinguisher.wav")]
@@ -196,6 +233,8 @@ public class ClipTests
     [InlineData("fx/fire.wav")]
     [InlineData("fx/water.wav")]
     [InlineData("fx/washer.wav")]
+    [InlineData("activity/coffee.wav")]
+    [InlineData("activity/hood.wav")]
     public void Ambient_loops_never_drop_out_anywhere_around_the_loop(string path)
     {
         // A botched crossfade leaves a hole (or a bump) where the loop was joined; look at
