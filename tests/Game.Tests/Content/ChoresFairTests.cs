@@ -81,26 +81,26 @@ public sealed class ChoresFairTests
         var v = new HomeVisit("1st Floor");
         var first = v.At("Fair shop/notes/note 2/cash");
         var second = v.At("Fair shop/notes/note 1/cash");
-        Assert.False(v.Shown("gift"));
+        Assert.False(v.Shown("Root/Fair shop/gift machine/gift"));
 
         var sounds = v.SoundsOf(() => v.HoldOver(first, v.Get("gift machine")));
         Assert.False(first.ActiveSelf);
-        Assert.True(v.Shown("working"));
+        Assert.True(v.Shown("Root/Fair shop/gift machine/working"));
         Assert.Contains("fx/register.wav", sounds);
         v.LetGo(0.8f);
-        Assert.True(v.Shown("working"));
-        Assert.False(v.Shown("gift"));
+        Assert.True(v.Shown("Root/Fair shop/gift machine/working"));
+        Assert.False(v.Shown("Root/Fair shop/gift machine/gift"));
         v.Host.Advance(0.3f);
-        Assert.False(v.Shown("working"));
-        Assert.True(v.Shown("gift"));
+        Assert.False(v.Shown("Root/Fair shop/gift machine/working"));
+        Assert.True(v.Shown("Root/Fair shop/gift machine/gift"));
 
         v.HoldOver(second, v.Get("gift machine"));
         Assert.False(second.ActiveSelf);
-        Assert.True(v.Shown("working"));
-        Assert.True(v.Shown("gift"));
+        Assert.True(v.Shown("Root/Fair shop/gift machine/working"));
+        Assert.True(v.Shown("Root/Fair shop/gift machine/gift"));
         v.LetGo(1.2f);
-        Assert.False(v.Shown("working"));
-        Assert.True(v.Shown("gift"));
+        Assert.False(v.Shown("Root/Fair shop/gift machine/working"));
+        Assert.True(v.Shown("Root/Fair shop/gift machine/gift"));
     }
 
     [Fact]
