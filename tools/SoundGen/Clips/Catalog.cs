@@ -62,6 +62,7 @@ public static class Catalog
         list.AddRange(ActivitySounds.Clips());
         list.AddRange(LearningSounds.Clips());
         list.AddRange(ToySounds.Clips());
+        list.AddRange(ChoreSounds.Clips());
         return list;
     }
 
