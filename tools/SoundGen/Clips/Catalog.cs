@@ -61,7 +61,9 @@ public static class Catalog
         list.AddRange(ChildrenSounds.Clips());
         list.AddRange(BathroomSounds.Clips());
         list.AddRange(ActivitySounds.Clips());
+        list.AddRange(LearningSounds.Clips());
         list.AddRange(ToySounds.Clips());
+        list.AddRange(ChoreSounds.Clips());
         return list;
     }
 
