@@ -68,6 +68,8 @@ public class ClipTests
         ("piano/a4.wav", 1.1, 1.3, false),
         ("piano/b4.wav", 1.1, 1.3, false),
         ("piano/c5.wav", 1.1, 1.3, false),
+        // The grandchildren's rocking horse.
+        ("fx/rocking_horse.wav", 1.2, 2.0, false),
         ("fx/clock_chime.wav", 1.5, 3.0, false),
         ("fx/polish.wav", 0.3, 1.0, false),
         ("fx/lid.wav", 0.2, 0.6, false),
@@ -117,6 +119,14 @@ public class ClipTests
         ("toys/crunch.wav", 0.5, 1.0, false),
         ("toys/clip_clop.wav", 1.0, 1.4, true),
         ("toys/fan_hum.wav", 1.5, 2.5, true),
+        // The chores.
+        ("fx/dryer.wav", 1.9, 2.1, true),
+        ("fx/trimmer.wav", 1.4, 1.6, true),
+        ("fx/extinguisher.wav", 1.9, 2.1, true),
+        ("fx/sizzle.wav", 2.4, 2.6, true),
+        ("fx/paper.wav", 0.3, 1.0, false),
+        ("fx/register.wav", 0.6, 1.6, false),
+        ("fx/foam.wav", 0.5, 1.5, false),
     ];
 
     public static TheoryData<string> Paths => new(Expected.Select(e => e.Path));
@@ -197,6 +207,10 @@ public class ClipTests
     [InlineData("fx/washer.wav")]
     [InlineData("activity/coffee.wav")]
     [InlineData("activity/hood.wav")]
+    [InlineData("fx/dryer.wav")]
+    [InlineData("fx/trimmer.wav")]
+    [InlineData("fx/extinguisher.wav")]
+    [InlineData("fx/sizzle.wav")]
     public void Loops_wrap_around_without_a_click(string path)
     {
         var x = WavData.Parse(Rendered.Get(path).Wav).Normalised();
