@@ -173,8 +173,8 @@ public sealed class ToysRoomTests
         if (letGo) host.Up(host.World.Input.PointerPosition);
     }
 
-    // The vacuum is held by its middle; its nozzle hangs 50 px below the finger.
-    private const float Nozzle = 50;
+    // The vacuum is held by its middle; its nozzle hangs 60 px below the finger.
+    private const float Nozzle = 60;
 
     /// <summary>Over the room from where the vacuum stands down onto a dust heap, touching no other.</summary>
     private static void VacuumOnto(HomeVisit room, string dust, bool letGo = true)
@@ -234,7 +234,7 @@ public sealed class ToysRoomTests
             Assert.InRange(y, -300, -120);
         }
         // The vacuum rests where the scene puts it: its nozzle on the floor, not falling.
-        Assert.InRange(room.Px("pipe").Y, -243, -239);
+        Assert.InRange(room.Px("pipe").Y, -231, -227);
     }
 
     [Fact]
