@@ -1,48 +1,164 @@
 using System.Diagnostics;
 using HomeTown.Desktop;
+using HomeTown.Desktop.Drawing;
 using HomeTown.Engine;
 using Raylib_cs;
 
 namespace HomeTown.App;
 
 /// <summary>
-/// The game's own figures in a real window: start-up to the first drawn frame, the first
-/// scene's load, the scene loaded again with its pictures cached, frame time with drawing, and
-/// resident memory. Printed one a line for bench/Bench to collect.
+/// The game's own figures in a real window, printed one a line for bench/Bench to collect:
+/// start-up to the first drawn frame, every place's first (cold) and later (warm) switch, the
+/// drawn frame of every place straight into the window against the old way through a render
+/// target and against a plain raylib replay of the same draws, and resident memory after
+/// start-up, after every place and over a thousand loads. Adverts are off, so no card is timed.
 /// </summary>
 internal static class DesktopBench
 {
-    public static void Run(DesktopHost host, World world, string scene, double firstFrameSeconds, double firstLoadMs)
+    private static readonly string[] Places =
+        { "Title", "OutDoor", "Loby", "InDoor", "Room1", "Room2", "Room3", "Room4", "1st Floor", "2nd Floor", "3rd Floor", "4th Floor", "5th Floor" };
+
+    private const int Frames = 120;
+
+    public static void Run(DesktopHost host, World world, IReadOnlyCollection<string> sceneNames, string scene, StartupTimes startup)
     {
-        Print("start-up to first drawn frame", firstFrameSeconds * 1000, "ms", 1000);
-        Print($"first load of {scene} (pictures included)", firstLoadMs, "ms", 1000);
-        Print("resident memory after start-up", ResidentMb(), "MB", 200);
+        host.Platform.Ads.Enabled = false;
+        Print("start-up to first drawn frame", startup.FirstFrameSeconds * 1000, "ms", 500);
+        Info("  runtime until Main", startup.RuntimeMs, "ms");
+        Info("  window, font, sound device", startup.HostMs, "ms");
+        Info($"  build of {scene}", startup.BuildMs, "ms");
+        Info($"  pictures of {scene} (first frame's, now)", startup.PicturesMs, "ms");
+        Info($"  first frame drawn", startup.FrameMs, "ms");
+        Info("  pictures from the disk cache so far", host.Pictures.DiskHits, "");
+        Print("resident memory at the first frame", startup.ResidentMb, "MB", 200);
+        Print("resident memory once every scene file is read", ResidentMb(), "MB", 200);
 
-        var again = Stopwatch.StartNew();
-        world.LoadSceneNow(scene);
-        host.SyncScene();
-        Print($"{scene} loaded again (pictures cached)", again.Elapsed.TotalMilliseconds, "ms", 100);
-
-        // Uncapped frames: the whole frame, drawing and presenting included.
+        var places = Places.Where(sceneNames.Contains).ToArray();
+        // Uncapped frames from here on: a switch or a frame is timed without waiting for the display.
         Raylib.SetTargetFPS(0);
-        for (int i = 0; i < 60; i++) host.Frame();
-        var times = new double[300];
-        for (int i = 0; i < times.Length; i++)
+        var cold = new Dictionary<string, double>();
+        var warm = new Dictionary<string, double>();
+        foreach (var p in places)
         {
+            if (p == scene) continue;
+            cold[p] = Switch(host, world, p);
+            host.Pictures.Settle();
+        }
+        foreach (var p in places) warm[p] = Switch(host, world, p);
+
+        foreach (var p in places)
+        {
+            Print($"switch to {p}, first time", cold.TryGetValue(p, out var c) ? c : startup.BuildMs + startup.PicturesMs, "ms", 150);
+            Print($"switch to {p}, again", warm[p], "ms", 16.7);
+            world.LoadSceneNow(p);
+            host.SyncScene();
+            host.Pictures.Settle();
+            var (direct, target, plain) = FrameTimes(host);
+            Info($"frame of {p}, straight into the window (median)", direct, "ms");
+            Info($"frame of {p}, through a render target (median)", target, "ms");
+            Print($"frame of {p}, drawn / through a render target", direct / target, "x", 0.7);
+            Info($"frame of {p}, drawn / plain raylib replay", direct / plain, "x");
+        }
+        Print("resident memory after every place", ResidentMb(), "MB", 250);
+        Info("  textures", host.Pictures.TextureCount, "");
+        Info("  texture pixels", host.Pictures.TextureBytes / (1024.0 * 1024), "MB");
+
+        double after100 = 0;
+        var loads = Stopwatch.StartNew();
+        for (int i = 0; i < 1000; i++)
+        {
+            world.LoadSceneNow(places[i % places.Length]);
+            host.SyncScene();
+            host.Frame();
+            if (i == 99) after100 = ResidentMb();
+        }
+        host.Pictures.Settle();
+        Info("1,000 loads took", loads.Elapsed.TotalSeconds, "s");
+        Info("resident memory after 100 loads", after100, "MB");
+        Print("resident memory after 1,000 loads", ResidentMb(), "MB", 250);
+        Info("  textures", host.Pictures.TextureCount, "");
+        Info("  texture pixels", host.Pictures.TextureBytes / (1024.0 * 1024), "MB");
+        var gc = GC.GetGCMemoryInfo();
+        Info("  managed heap, committed", gc.TotalCommittedBytes / (1024.0 * 1024), "MB");
+        if (Environment.GetEnvironmentVariable("HOMETOWN_BENCH_DETAIL") == "1") MemoryMap();
+    }
+
+    private static double Switch(DesktopHost host, World world, string place)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        world.LoadSceneNow(place);
+        double build = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        host.SyncScene();
+        double pictures = Stopwatch.GetElapsedTime(t0).TotalMilliseconds - build;
+        host.Frame();
+        double all = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        if (Environment.GetEnvironmentVariable("HOMETOWN_BENCH_DETAIL") == "1")
+            Console.Out.WriteLine($"bench   {place}: build {build:0.0} ms, pictures {pictures:0.0} ms ({host.Pictures.LastPreloadCount} now, {host.Pictures.LastDeferredCount} later), frame {all - build - pictures:0.0} ms; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} MB");
+        return all;
+    }
+
+    // Median frame straight into the window, through the render target, and the plain replay.
+    private static (double Direct, double Target, double Plain) FrameTimes(DesktopHost host)
+    {
+        for (int i = 0; i < 30; i++) host.Frame();
+        var direct = new List<double>();
+        var target = new List<double>();
+        // Interleaved, so that both ways see the same machine.
+        for (int i = 0; i < Frames; i++)
+        {
+            host.ViaTarget = i % 2 == 1;
             long t0 = Stopwatch.GetTimestamp();
             host.Frame();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            (host.ViaTarget ? target : direct).Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
-        Array.Sort(times);
-        Print($"frame of {scene} drawn at 1280x720 (median)", times[times.Length / 2], "ms", 4);
-        Print($"frame of {scene} drawn at 1280x720 (p95)", times[(int)(times.Length * 0.95)], "ms", 8);
-        Print("resident memory after the frames", ResidentMb(), "MB", 200);
+        host.ViaTarget = false;
+
+        var recording = new DrawRecording();
+        host.Renderer.Recording = recording;
+        host.Frame();
+        host.Renderer.Recording = null;
+        var plain = new List<double>();
+        for (int i = 0; i < Frames / 2; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Window.BeginDirect(Renderer.Backdrop);
+            recording.Replay();
+            host.Window.EndDirect();
+            plain.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        return (Median(direct), Median(target), Median(plain));
+    }
+
+    private static double Median(List<double> xs)
+    {
+        xs.Sort();
+        return xs[xs.Count / 2];
     }
 
     private static void Print(string what, double value, string unit, double target) =>
-        Console.Out.WriteLine($"bench {what,-46} {value,9:0.0} {unit}   target {target} {unit}  {(value <= target ? "ok" : "OVER")}");
+        Console.Out.WriteLine($"bench {what,-56} {value,9:0.00} {unit,-2}  target {target} {unit}  {(value <= target ? "ok" : "OVER")}");
 
-    private static double ResidentMb()
+    private static void Info(string what, double value, string unit) =>
+        Console.Out.WriteLine($"bench {what,-56} {value,9:0.00} {unit}");
+
+    // Resident memory by mapping, largest first (where the megabytes are).
+    private static void MemoryMap()
+    {
+        var by = new Dictionary<string, long>();
+        string current = "?";
+        foreach (var line in File.ReadLines("/proc/self/smaps"))
+        {
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length > 0 && parts[0].Contains('-') && !parts[0].EndsWith(':'))
+                current = parts.Length >= 6 ? Path.GetFileName(parts[5]) : "[anon]";
+            else if (parts.Length >= 2 && parts[0] == "Rss:")
+                by[current] = by.GetValueOrDefault(current) + long.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        foreach (var (name, kb) in by.OrderByDescending(kv => kv.Value).Take(12))
+            Console.Out.WriteLine($"bench   rss {name,-40} {kb / 1024.0,8:0.0} MB");
+    }
+
+    public static double ResidentMb()
     {
         foreach (var line in File.ReadLines("/proc/self/status"))
         {
@@ -52,3 +168,6 @@ internal static class DesktopBench
         return Environment.WorkingSet / (1024.0 * 1024);
     }
 }
+
+/// <summary>Where the time to the first drawn frame went.</summary>
+internal sealed record StartupTimes(double FirstFrameSeconds, double RuntimeMs, double HostMs, double BuildMs, double PicturesMs, double FrameMs, double ResidentMb);

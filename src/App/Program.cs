@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using HomeTown.Desktop;
+using HomeTown.Desktop.Pictures;
 using HomeTown.Desktop.Window;
 using HomeTown.Engine;
 
@@ -11,6 +12,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var started = Stopwatch.StartNew();
+        NativeHeap.Configure(arenas: 2);
         var options = LaunchOptions.Parse(args, out var error);
         if (options.Help)
         {
@@ -23,30 +25,36 @@ public static class Program
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
         }
+        var content = options.Content ?? ContentFolder.Find();
+        if (ContentFolder.Problem(content) is { } missing)
+        {
+            Console.Error.WriteLine(missing);
+            return 2;
+        }
         if (GameWindow.DisplayProblem() is { } problem)
         {
             Console.Error.WriteLine(problem);
             return 3;
         }
-        var content = options.Content ?? ContentFolder.Find();
-        if (content == null || !Directory.Exists(Path.Combine(content, "scenes")))
-        {
-            Console.Error.WriteLine(content == null
-                ? "no content folder: none with a scenes/ folder found up from " + AppContext.BaseDirectory + "; give one with --content DIR"
-                : $"no scenes/ folder in {content}");
-            return 2;
-        }
 
+        double runtimeMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds - started.Elapsed.TotalMilliseconds;
         bool automation = Environment.GetEnvironmentVariable("HOMETOWN_AUTOMATION") == "1";
         var shotDir = Environment.GetEnvironmentVariable("HOMETOWN_SHOT_DIR");
+        content = Path.GetFullPath(content!);
+        // The first scene's file is read while the window opens.
+        var loader = new SceneFileLoader(content, new[] { typeof(HomeTown.Game.Main).Assembly });
+        var firstScene = Task.Run(() => loader.Prepare(options.Scene));
         using var host = new DesktopHost(new DesktopOptions
         {
-            Content = Path.GetFullPath(content),
+            Content = content,
             Windowed = options.Windowed,
             Automation = automation,
             ShotDir = string.IsNullOrEmpty(shotDir) ? null : shotDir,
+            SettingsFile = HomeTown.Desktop.Platform.ParentSettings.DefaultPath(),
+            PictureDisk = PictureDiskCache.ForUser(),
         });
-        var loader = new SceneFileLoader(host.Options.Content, new[] { typeof(HomeTown.Game.Main).Assembly });
+        double hostMs = started.Elapsed.TotalMilliseconds;
+        firstScene.Wait();
         var world = new World(loader, host.Audio, host.Platform);
         var load = Stopwatch.StartNew();
         try
@@ -58,14 +66,26 @@ public static class Program
             Console.Error.WriteLine($"cannot start with scene '{options.Scene}': {e.Message}");
             return 1;
         }
+        double buildMs = load.Elapsed.TotalMilliseconds;
         host.Attach(world);
-        double loadMs = load.Elapsed.TotalMilliseconds;
+        double picturesMs = load.Elapsed.TotalMilliseconds - buildMs;
+        var frame = Stopwatch.StartNew();
         host.Frame();
+        double frameMs = frame.Elapsed.TotalMilliseconds;
         double firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-        if (automation) Console.Out.WriteLine($"first frame {started.Elapsed.TotalSeconds:0.000} s");
+        // The other places' files are read in the background, so a first visit only builds.
+        var others = loader.SceneNames.Where(n => n != options.Scene).ToArray();
+        var preparing = new Thread(() => { foreach (var n in others) loader.Prepare(n); }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "scene files" };
+        preparing.Start();
+        if (automation) Console.Out.WriteLine($"first frame {firstFrame:0.000} s from the process start, {host.Pictures.DiskHits} pictures from the cache");
         if (options.Bench)
         {
-            DesktopBench.Run(host, world, options.Scene, firstFrame, loadMs);
+            // A child's first trip to another place comes seconds after the start, when the
+            // background has read the files.
+            double atFirstFrame = DesktopBench.ResidentMb();
+            preparing.Join();
+            DesktopBench.Run(host, world, loader.SceneNames, options.Scene,
+                new StartupTimes(firstFrame, runtimeMs, hostMs, buildMs, picturesMs, frameMs, atFirstFrame));
             return 0;
         }
         host.Run(options.Frames, options.Screenshot);

@@ -27,6 +27,12 @@ public sealed class DesktopOptions
 
     /// <summary>Where a SIGUSR1 writes a picture of the render target.</summary>
     public string? ShotDir { get; init; }
+
+    /// <summary>The grown-ups' settings file (read at start, written on a change); none: kept for this run only.</summary>
+    public string? SettingsFile { get; init; }
+
+    /// <summary>Rasterised pictures kept between runs (the user's cache folder); null: none.</summary>
+    public PictureDiskCache? PictureDisk { get; init; }
 }
 
 /// <summary>
@@ -46,6 +52,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Painter _painter;
     private readonly GateView _gateView;
     private readonly AdView _adView;
+    private readonly LinkCardView _linkView;
     private readonly InputRouter _router;
     private World? _world;
     private int _seenLoads;
@@ -60,19 +67,27 @@ public sealed class DesktopHost : IDisposable
     {
         _options = options;
         var started = Stopwatch.StartNew();
+        NativeHeap.Configure(arenas: 2);
         Window = new GameWindow("Sunny Home Town", options.Windowed, options.HiddenWindow);
         Config = DesktopConfig.Load(options.Content);
         var art = Path.Combine(options.Content, "art");
-        Pictures = new PictureCache(new PictureSource(art));
+        Pictures = new PictureCache(new PictureSource(art), options.PictureDisk);
         Font = GameFont.Load(Path.Combine(options.Content, "fonts"));
         Renderer = new Renderer(Pictures, Font);
         var audioDir = Path.Combine(options.Content, "audio");
         Audio = options.Silent ? RaylibAudio.Silent(audioDir) : RaylibAudio.Open(audioDir);
-        Platform = new DesktopPlatform(Config, new SystemOpener(), Window, new ParentGate(), new AdService(Config.Adverts, AdService.CardsIn(art)), quit: () => _quit = true);
+        var linkCard = new LinkCard();
+        var settings = options.SettingsFile is { } file ? ParentSettings.Load(file) : ParentSettings.InMemory();
+        Platform = new DesktopPlatform(Config, new SystemOpener(failed: linkCard.Report), Window, new ParentGate(),
+            new AdService(Config.Adverts, AdService.CardsIn(art), AdService.GameTiles(options.Content)), quit: () => _quit = true,
+            settings: settings, linkCard: linkCard);
         _painter = new Painter(Renderer);
-        _gateView = new GateView(Platform.Gate);
+        // A wrong answer at the parent gate: a cartoon boing, as from the game's own toys.
+        var wrong = new AudioClip("fx/boing.wav", 0.6f);
+        _gateView = new GateView(Platform.Gate, () => Audio.Play(wrong, 0.8f, 1, false));
         _adView = new AdView(Platform.Ads);
-        _router = new InputRouter(_gateView, _adView);
+        _linkView = new LinkCardView(Platform.LinkCard);
+        _router = new InputRouter(_gateView, _adView, _linkView);
         WindowSeconds = started.Elapsed.TotalSeconds;
 
         _signals.Add(PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit));
@@ -122,6 +137,7 @@ public sealed class DesktopHost : IDisposable
         while (!_quit && !Window.CloseRequested && (frames == null || Frames < frames)) Frame();
         if (screenshot != null)
         {
+            Draw();
             Window.SaveTarget(screenshot);
             Say($"shot {Path.GetFullPath(screenshot)}");
         }
@@ -135,15 +151,30 @@ public sealed class DesktopHost : IDisposable
         Keys();
         ReadPointer();
         Step(dt);
-        Draw();
+        // Frames draw straight into the window; a picture taken of one draws it again into the
+        // render target (see Shot).
+        if (ViaTarget)
+        {
+            Draw();
+            Window.Present();
+        }
+        else
+        {
+            DrawToWindow();
+        }
         LastWorkMs = work.Elapsed.TotalMilliseconds;
         _workMsAverage = _workMsAverage == 0 ? LastWorkMs : _workMsAverage * 0.95 + LastWorkMs * 0.05;
         _frameMsAverage = _frameMsAverage == 0 ? dt * 1000 : _frameMsAverage * 0.95 + dt * 1000 * 0.05;
-        Window.Present();
         Frames++;
         if (_options.Automation && (Frames == 1 || Frames % 600 == 0)) Say($"frame {Frames}");
         for (; _shotRequests > 0; Interlocked.Decrement(ref _shotRequests)) Shot();
     }
+
+    /// <summary>
+    /// Draw every frame into the 1280x720 render target and copy it to the window, as a
+    /// screenshot frame does (the benchmark compares the two ways).
+    /// </summary>
+    public bool ViaTarget { get; set; }
 
     // From raylib's queue of presses: a key tapped and let go within one frame still counts.
     // Only F11 (full screen) and F3 (frame-time overlay) do anything; no key quits.
@@ -183,6 +214,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs the world one step of <paramref name="dt"/> seconds and notices scene loads.</summary>
     public void Step(float dt)
     {
+        _gateView.Tick(dt);
+        Platform.LinkCard.Pump();
         try
         {
             World.Step(dt);
@@ -206,24 +239,77 @@ public sealed class DesktopHost : IDisposable
         var history = World.LoadHistory;
         if (history.Count == _seenLoads) return;
         _seenLoads = history.Count;
-        Pictures.Preload(World);
+        WarmFonts();
+        Pictures.Preload(World, pixelScale: Window.Letterbox.Scale);
+        ReleaseMemory();
         if (_options.Automation) Say($"scene {World.SceneName}");
     }
 
-    /// <summary>Draws the world and whatever shows over it into the render target.</summary>
+    // The font sizes of the texts a new scene shows are built while its pictures load.
+    private void WarmFonts()
+    {
+        float scale = Window.Letterbox.Scale;
+        foreach (var o in World.DrawOrder())
+        {
+            if (o.GetComponent<Label>() is not { Enabled: true } label || label.Text.Length == 0) continue;
+            var m = label.Transform.LocalToWorld;
+            float pixels = MathF.Sqrt(MathF.Abs(m.GetDeterminant())) * HomeTown.Engine.Camera.PixelsPerUnit;
+            Font.Warm(label.FontSize * pixels * scale);
+        }
+    }
+
+    private long _heapAfterLastCollect;
+
+    // A scene load leaves the old scene and the uploaded pictures' pixels behind as garbage:
+    // once that is a fair amount, collect it and give the pages back, so memory stays flat
+    // however often places change.
+    private void ReleaseMemory()
+    {
+        long heap = GC.GetTotalMemory(false);
+        if (heap - _heapAfterLastCollect > 24L * 1024 * 1024)
+        {
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            _heapAfterLastCollect = GC.GetTotalMemory(false);
+        }
+        NativeHeap.Trim();
+    }
+
+    /// <summary>Draws the world and whatever shows over it into the render target (screenshots).</summary>
     public void Draw()
     {
         Pictures.Pump();
         Renderer.BeginFrame();
+        Renderer.PixelScale = 1;
         Raylib.BeginTextureMode(Window.Target);
         Raylib.ClearBackground(Renderer.Backdrop);
+        DrawScene();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Draws the world straight into the window's back buffer and shows it: the logical picture
+    /// is scaled into the letterbox by the model-view matrix and clipped to it, the bars stay
+    /// black. Pictures are rasterised for the window's pixels, so a big window draws them sharp.
+    /// </summary>
+    public void DrawToWindow()
+    {
+        Pictures.Pump();
+        Renderer.BeginFrame();
+        Renderer.PixelScale = Window.BeginDirect(Renderer.Backdrop).Scale;
+        DrawScene();
+        Window.EndDirect();
+    }
+
+    private void DrawScene()
+    {
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Renderer.DrawWorld(World);
         _adView.Draw(_painter, (float)World.Time.Now);
+        _linkView.Draw(_painter);
         _gateView.Draw(_painter);
         if (_overlay) DrawDebug();
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
     }
 
     private void DrawDebug()
@@ -245,6 +331,7 @@ public sealed class DesktopHost : IDisposable
         if (_options.ShotDir == null) return;
         Directory.CreateDirectory(_options.ShotDir);
         var path = Path.Combine(_options.ShotDir, $"shot-{++_shotCount:000}.png");
+        Draw();
         Window.SaveTarget(path);
         Say($"shot {Path.GetFullPath(path)}");
     }

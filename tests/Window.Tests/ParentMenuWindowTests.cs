@@ -42,10 +42,12 @@ public sealed class ParentMenuWindowTests
             Assert.True(dimmed.Red + dimmed.Green + dimmed.Blue < (room.Red + room.Green + room.Blue) * 0.6, $"not dimmed: {room} then {dimmed}");
         }
 
-        // No sum of the gate is 0 or 00: the gate closes, and the menu stays shut.
+        // No product of the gate is 0 or 00: the card shakes the wrong answer off, then the gate
+        // has gone and the menu stays shut.
         var zero = GateView.Key(0);
         Tap(new Vector2(zero.X + zero.Width / 2, zero.Y + zero.Height / 2));
         Tap(new Vector2(zero.X + zero.Width / 2, zero.Y + zero.Height / 2));
+        Thread.Sleep(TimeSpan.FromSeconds(GateView.ShakeTime + 0.5));
         game.Shot();
         using (var after = new Png(game.Shot()))
         {

@@ -125,6 +125,36 @@ public sealed class WindowTests
     }
 
     [DisplayFact]
+    public void A_second_start_draws_the_same_pictures_from_the_cache_folder()
+    {
+        var cache = Paths.Temp("shared-cache");
+        var shots = new List<string>();
+        var fromCache = new List<int>();
+        for (int run = 0; run < 2; run++)
+        {
+            var file = Path.Combine(Paths.Temp("cached"), "shapes.png");
+            using var game = new GameProcess(Paths.Temp("cached"), cache, "--windowed", "--scene", "Shapes", "--content", Paths.FixtureContent, "--frames", "3", "--screenshot", file);
+            var line = game.WaitFor("first frame");
+            fromCache.Add(int.Parse(line.Split(", ")[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal(0, game.WaitForExit());
+            // A broken picture is never kept: it is reported at every start.
+            Assert.Single(game.Errors, l => l.Contains("fixture/broken.svg", StringComparison.Ordinal));
+            shots.Add(file);
+        }
+        Assert.Equal(0, fromCache[0]);
+        Assert.True(fromCache[1] > 0, "the second start rasterised everything again");
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(cache, "sunny-home-town", "pictures")));
+
+        using var first = new Png(shots[0]);
+        using var second = new Png(shots[1]);
+        int differ = 0;
+        for (int y = 0; y < 720; y += 4)
+        for (int x = 0; x < 1280; x += 4)
+            if (!Png.Near(first.At(x, y), second.At(x, y), 2)) differ++;
+        Assert.Equal(0, differ);
+    }
+
+    [DisplayFact]
     public void The_shot_tool_walks_a_script_through_the_real_input_path_gate_included()
     {
         var dir = Paths.Temp("tool");

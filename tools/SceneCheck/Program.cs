@@ -6,14 +6,19 @@ namespace HomeTown.Tools.SceneCheck;
 
 /// <summary>
 /// Checks scene files against the game's scripts and the content folder.
-/// Usage: SceneCheck [--content DIR] [--scripts ASSEMBLY.dll]... [--list SCENE] [files...]
-/// With no files, every scene under content/scenes. Exit 0 when clean, 1 with problems, 2 on bad usage.
+/// Usage: SceneCheck [--content DIR] [--scripts ASSEMBLY.dll]... [--list SCENE] [files or folders...]
+/// With no files, every scene under content/scenes. A folder checks the scenes in it: a content
+/// folder (one with scenes/) all of its scenes, any other folder the *.yaml files in it (a folder
+/// named scenes also gives its parent as the content folder, unless --content says otherwise). Exit 0 when clean, 1 with problems, 2 on bad usage.
 /// Script classes come from the game's assembly, from any --scripts assembly, and from the one a
 /// content folder names in its scripts.yaml (the test fixtures do: their scripts are test classes).
 /// </summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The checker with its output going to <paramref name="stdout"/> and <paramref name="stderr"/>.</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         string? content = null;
         string? list = null;
@@ -34,13 +39,13 @@ public static class Program
                     break;
                 case "-h":
                 case "--help":
-                    Usage(Console.Out);
+                    Usage(stdout);
                     return 0;
                 default:
                     if (args[i].StartsWith("--", StringComparison.Ordinal))
                     {
-                        Console.Error.WriteLine($"unknown option '{args[i]}'");
-                        Usage(Console.Error);
+                        stderr.WriteLine($"unknown option '{args[i]}'");
+                        Usage(stderr);
                         return 2;
                     }
                     files.Add(args[i]);
@@ -48,10 +53,11 @@ public static class Program
             }
         }
 
+        if (ExpandFolders(files, ref content, stderr) is { } bad) return bad;
         content ??= FindContent();
         if (content == null || !Directory.Exists(content))
         {
-            Console.Error.WriteLine(content == null ? "no content folder found; give one with --content DIR" : $"no content folder '{content}'");
+            stderr.WriteLine(content == null ? "no content folder found; give one with --content DIR" : $"no content folder '{content}'");
             return 2;
         }
 
@@ -63,7 +69,7 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or BadImageFormatException or InvalidDataException or YamlDotNet.Core.YamlException)
         {
-            Console.Error.WriteLine(e.Message);
+            stderr.WriteLine(e.Message);
             return 2;
         }
         var checker = new SceneChecker(content, scripts);
@@ -72,30 +78,69 @@ public static class Program
         {
             try
             {
-                Console.Out.Write(checker.List(list));
+                stdout.Write(checker.List(list));
                 return 0;
             }
             catch (SceneFileException e)
             {
-                foreach (var p in e.Problems) Console.Out.WriteLine(p);
+                foreach (var p in e.Problems) stdout.WriteLine(p);
                 return 1;
             }
         }
 
         var problems = checker.Check(files.Count == 0 ? null : files);
-        foreach (var p in problems) Console.Out.WriteLine(p);
+        foreach (var p in problems) stdout.WriteLine(p);
         int checkedFiles = files.Count == 0 ? checker.SceneFileCount : files.Count;
         if (problems.Count == 0)
         {
-            Console.Error.WriteLine($"{checkedFiles} scene file{(checkedFiles == 1 ? "" : "s")} checked, no problems");
+            stderr.WriteLine($"{checkedFiles} scene file{(checkedFiles == 1 ? "" : "s")} checked, no problems");
             return 0;
         }
-        Console.Error.WriteLine($"{checkedFiles} scene file{(checkedFiles == 1 ? "" : "s")} checked, {problems.Count} problem{(problems.Count == 1 ? "" : "s")}");
+        stderr.WriteLine($"{checkedFiles} scene file{(checkedFiles == 1 ? "" : "s")} checked, {problems.Count} problem{(problems.Count == 1 ? "" : "s")}");
         return 1;
     }
 
     private static void Usage(TextWriter w) =>
-        w.WriteLine("usage: SceneCheck [--content DIR] [--scripts ASSEMBLY.dll]... [--list SCENE] [files...]");
+        w.WriteLine("usage: SceneCheck [--content DIR] [--scripts ASSEMBLY.dll]... [--list SCENE] [files or folders...]");
+
+    /// <summary>
+    /// Replaces each folder among <paramref name="files"/> by the scene files in it, and takes the
+    /// content folder from it when none was given. Returns an exit code when a folder holds no scenes.
+    /// </summary>
+    private static int? ExpandFolders(List<string> files, ref string? content, TextWriter stderr)
+    {
+        var expanded = new List<string>();
+        foreach (var f in files)
+        {
+            if (!Directory.Exists(f))
+            {
+                expanded.Add(f);
+                continue;
+            }
+            var dir = Path.GetFullPath(f).TrimEnd(Path.DirectorySeparatorChar);
+            string scenes;
+            if (Directory.Exists(Path.Combine(dir, "scenes")))
+            {
+                scenes = Path.Combine(dir, "scenes");
+                content ??= dir;
+            }
+            else
+            {
+                scenes = dir;
+                if (Path.GetFileName(dir) == "scenes") content ??= Path.GetDirectoryName(dir);
+            }
+            var found = Directory.GetFiles(scenes, "*.yaml").OrderBy(p => p, StringComparer.Ordinal).ToList();
+            if (found.Count == 0)
+            {
+                stderr.WriteLine($"no scene files (*.yaml) in {scenes}");
+                return 1;
+            }
+            expanded.AddRange(found);
+        }
+        files.Clear();
+        files.AddRange(expanded);
+        return null;
+    }
 
     private static ScriptRegistry Scripts(string content, List<string> extra)
     {

@@ -51,7 +51,11 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     /// <summary>Opens the sound device; if there is none, says so once and plays silently.</summary>
     public static RaylibAudio Open(string audioRoot)
     {
+        // Without a sound card ALSA and raylib would add three dozen lines of their own to the one below.
+        AlsaErrors.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudio(audioRoot, device: true);
         DevLog.WriteOnce("[audio] no sound device: playing silently");
         return new RaylibAudio(audioRoot, device: false);

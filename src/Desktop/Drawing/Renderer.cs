@@ -34,6 +34,12 @@ public sealed class Renderer
 
     public void BeginFrame() => DrawCount = 0;
 
+    /// <summary>When set, every quad and text of the frames drawn is written here as well (benchmark replay).</summary>
+    public DrawRecording? Recording { get; set; }
+
+    /// <summary>Window pixels per logical pixel of the frame being drawn: pictures are rasterised for them.</summary>
+    public float PixelScale { get; set; } = 1;
+
     /// <summary>Counts a draw made outside this class (overlays).</summary>
     public void CountDraw() => DrawCount++;
 
@@ -89,7 +95,7 @@ public sealed class Renderer
             float min = MathF.Min(MathF.Min(bl.X, br.X), MathF.Min(tr.X, tl.X));
             float max = MathF.Max(MathF.Max(bl.X, br.X), MathF.Max(tr.X, tl.X));
             var (first, last) = Image.RepeatRange(min, max, step.X, 0, Engine.Camera.ScreenWidth);
-            var tile = _pictures.Get(img.Picture, w, h);
+            var tile = _pictures.Get(img.Picture, w * PixelScale, h * PixelScale);
             for (int k = first; k <= last; k++)
             {
                 var d = step * k;
@@ -99,7 +105,7 @@ public sealed class Renderer
             return;
         }
         if (OffScreen(bl, br, tr, tl)) return;
-        var tex = _pictures.Get(img.Picture, w, h);
+        var tex = _pictures.Get(img.Picture, w * PixelScale, h * PixelScale);
         Quad(tex, tl, bl, br, tr, img.FlipX, Premul.Of(img.Color));
     }
 
@@ -126,13 +132,14 @@ public sealed class Renderer
         Rlgl.TexCoord2f(u1, 0); Rlgl.Vertex2f(tr.X, tr.Y);
         Rlgl.End();
         DrawCount++;
+        Recording?.Quads.Add(new RecordedQuad(tex.Id, tl, bl, br, tr, flipX, premulColor));
     }
 
     /// <summary>A picture centred at a screen point, turned and sized in screen pixels (particles, overlays).</summary>
     public void Sprite(string picture, Vector2 centre, float width, float height, float degrees, Color premulColor)
     {
         if (width < 0.05f || height < 0.05f || premulColor.A == 0) return;
-        var tex = _pictures.Get(picture, width, height);
+        var tex = _pictures.Get(picture, width * PixelScale, height * PixelScale);
         float rad = degrees * MathF.PI / 180f;
         var ax = new Vector2(MathF.Cos(rad), -MathF.Sin(rad)) * (width / 2);   // screen y is down
         var ay = new Vector2(MathF.Sin(rad), MathF.Cos(rad)) * (height / 2);
@@ -147,7 +154,7 @@ public sealed class Renderer
         float pixelScale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
         if (pixelScale <= 1e-4f) return;
         float size = label.FontSize;
-        var font = _font.Pick(size * pixelScale);
+        var font = _font.Pick(size * pixelScale * PixelScale);
         var extent = _font.Measure(font, label.Text, size);
         float x = label.Align switch
         {
@@ -173,6 +180,7 @@ public sealed class Renderer
         Raylib.DrawTextEx(font, label.Text, at, size, spacing, Premul.Of(label.Color));
         Rlgl.PopMatrix();
         DrawCount++;
+        Recording?.Texts.Add(new RecordedText(font, label.Text, m, at, size, spacing, Premul.Of(label.Color), Recording.Quads.Count));
     }
 
     /// <summary>Multiplies rlgl's current matrix by a 2D affine one (x' = M11 x + M21 y + M31).</summary>
@@ -187,5 +195,54 @@ public sealed class Renderer
             m.M31, m.M32, 0, 1,
         };
         Rlgl.MultMatrixf(f);
+    }
+}
+
+/// <summary>A textured quad as the renderer drew it, corners in logical pixels.</summary>
+public readonly record struct RecordedQuad(uint Texture, Vector2 Tl, Vector2 Bl, Vector2 Br, Vector2 Tr, bool FlipX, Color Color);
+
+/// <summary>A text as the renderer drew it; it came after <paramref name="AfterQuads"/> quads.</summary>
+public readonly record struct RecordedText(Font Font, string Text, Matrix3x2 Matrix, Vector2 At, float Size, float Spacing, Color Color, int AfterQuads);
+
+/// <summary>
+/// The draws of a frame, to be replayed with plain raylib calls and nothing else: what a
+/// program that only draws these sprites would cost (the benchmark's yardstick).
+/// </summary>
+public sealed class DrawRecording
+{
+    public List<RecordedQuad> Quads { get; } = new();
+    public List<RecordedText> Texts { get; } = new();
+
+    /// <summary>Draws the recorded frame into the current target, logical pixels, premultiplied.</summary>
+    public void Replay()
+    {
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.DisableBackfaceCulling();
+        int t = 0;
+        for (int i = 0; i <= Quads.Count; i++)
+        {
+            for (; t < Texts.Count && Texts[t].AfterQuads == i; t++)
+            {
+                var x = Texts[t];
+                Rlgl.PushMatrix();
+                Renderer.MultMatrix(x.Matrix);
+                Raylib.DrawTextEx(x.Font, x.Text, x.At, x.Size, x.Spacing, x.Color);
+                Rlgl.PopMatrix();
+            }
+            if (i == Quads.Count) break;
+            var q = Quads[i];
+            float u0 = q.FlipX ? 1 : 0, u1 = q.FlipX ? 0 : 1;
+            Rlgl.SetTexture(q.Texture);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(q.Color.R, q.Color.G, q.Color.B, q.Color.A);
+            Rlgl.Normal3f(0, 0, 1);
+            Rlgl.TexCoord2f(u0, 0); Rlgl.Vertex2f(q.Tl.X, q.Tl.Y);
+            Rlgl.TexCoord2f(u0, 1); Rlgl.Vertex2f(q.Bl.X, q.Bl.Y);
+            Rlgl.TexCoord2f(u1, 1); Rlgl.Vertex2f(q.Br.X, q.Br.Y);
+            Rlgl.TexCoord2f(u1, 0); Rlgl.Vertex2f(q.Tr.X, q.Tr.Y);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+        Raylib.EndBlendMode();
     }
 }

@@ -59,24 +59,30 @@ public sealed class AdView
         p.Renderer.Sprite(card, new Vector2(640, 360), w, h, 0, Painter.White);
     }
 
-    // Our own friendly card: a sun, a house and the game's name.
-    private static void DrawOwnCard(Painter p, float time)
+    /// <summary>Where game tile <paramref name="i"/> of <paramref name="count"/> sits on the drawn card: three a row.</summary>
+    public static Rectangle TileSpot(int i, int count)
     {
-        p.Disc(new Vector2(640, 760), 520, Premul.Hex(0x8fd16a));
-        float bob = MathF.Sin(time * 2) * 8;
-        var sun = new Vector2(300, 210 + bob);
-        for (int i = 0; i < 12; i++)
+        const float size = 210, gap = 40;
+        int rows = (count + 2) / 3;
+        int row = i / 3, inRow = Math.Min(3, count - row * 3);
+        float rowWidth = inRow * size + (inRow - 1) * gap;
+        float top = 400 - (rows * size + (rows - 1) * gap) / 2 + 40;
+        return new Rectangle(640 - rowWidth / 2 + (i % 3) * (size + gap), top + row * (size + gap), size, size);
+    }
+
+    // Our own card: the studio's other games, the title screen's tiles, on a sunny lawn.
+    private void DrawOwnCard(Painter p, float time)
+    {
+        p.Disc(new Vector2(640, 900), 620, Premul.Hex(0x8fd16a));
+        p.Text("More games from our studio", new Vector2(640, 84), 56, Painter.Outline);
+        var games = _ads.Games;
+        for (int i = 0; i < games.Count; i++)
         {
-            float a = i * MathF.PI / 6 + time * 0.4f;
-            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            Raylib.DrawLineEx(sun + dir * 92, sun + dir * 128, 14, Premul.Hex(0xf5b52e));
+            var spot = TileSpot(i, games.Count);
+            float bob = MathF.Sin(time * 2 + i * 0.9f) * 5;
+            var centre = new Vector2(spot.X + spot.Width / 2, spot.Y + spot.Height / 2 + bob);
+            p.RoundedBox(new Rectangle(spot.X - 8, spot.Y - 8 + bob, spot.Width + 16, spot.Height + 16), 34, Painter.White, Painter.Outline, 4);
+            p.Renderer.Sprite(games[i], centre, spot.Width, spot.Height, 0, Painter.White);
         }
-        p.Disc(sun, 80, Premul.Hex(0xffd84d), Painter.Outline, 4);
-        var house = new Rectangle(760, 300, 300, 230);
-        p.RoundedBox(house, 12, Premul.Hex(0xfff4dc), Painter.Outline, 4);
-        Raylib.DrawTriangle(new Vector2(730, 310), new Vector2(1090, 310), new Vector2(910, 170), Premul.Hex(0xe85d5d));
-        p.RoundedBox(new Rectangle(880, 420, 70, 110), 10, Premul.Hex(0xb5773f), Painter.Outline, 3);
-        p.RoundedBox(new Rectangle(790, 350, 64, 56), 8, Premul.Hex(0xffcf70), Painter.Outline, 3);
-        p.Text("Sunny Home Town", new Vector2(640, 620), 72, Painter.Outline);
     }
 }

@@ -6,9 +6,19 @@ using Raylib_cs;
 
 namespace HomeTown.Desktop.Overlays;
 
-/// <summary>The parent gate on screen: the sum, the typed digits, a keypad of ten and a close button.</summary>
+/// <summary>
+/// The parent gate on screen: the question, the typed digits, a keypad of ten and a close button.
+/// A wrong answer shakes the card with the wrong digits in red and a sound, then it goes; while it
+/// shakes it takes every tap and does nothing with it.
+/// </summary>
 public sealed class GateView
 {
+    /// <summary>How long a wrong answer shakes the card before it goes, in seconds.</summary>
+    public const float ShakeTime = 0.7f;
+
+    /// <summary>How far the card swings to each side while it shakes, in logical pixels.</summary>
+    public const float ShakeWidth = 18;
+
     public const float KeySize = 100;
     public const float KeyGap = 16;
     public static readonly Rectangle Panel = new(320, 96, 640, 528);
@@ -16,11 +26,37 @@ public sealed class GateView
     public const float CloseRadius = 40;
 
     private readonly ParentGate _gate;
+    private readonly Action? _wrongSound;
     private int _pressedKey = -2;   // -1 = close button, 0..9 = digit, -2 = nothing
+    private float _shakeLeft;
+    private string _wrongQuestion = "", _wrongTyped = "";
 
-    public GateView(ParentGate gate) => _gate = gate;
+    /// <param name="wrongSound">Plays the sound of a wrong answer (the host's sound device).</param>
+    public GateView(ParentGate gate, Action? wrongSound = null)
+    {
+        _gate = gate;
+        _wrongSound = wrongSound;
+        _gate.Failed += (question, typed) =>
+        {
+            _wrongQuestion = question;
+            _wrongTyped = typed;
+            _shakeLeft = ShakeTime;
+            _pressedKey = -2;
+            _wrongSound?.Invoke();
+        };
+    }
 
-    public bool Active => _gate.IsOpen;
+    /// <summary>The gate is up, or shaking off a wrong answer: it takes the pointer.</summary>
+    public bool Active => _gate.IsOpen || _shakeLeft > 0;
+
+    /// <summary>A wrong answer is being shaken off.</summary>
+    public bool Shaking => _shakeLeft > 0 && !_gate.IsOpen;
+
+    /// <summary>The card's sideways offset now: it swings back and forth and settles as the shake ends.</summary>
+    public float ShakeOffset => Shaking ? MathF.Sin((ShakeTime - _shakeLeft) * 40) * ShakeWidth * (_shakeLeft / ShakeTime) : 0;
+
+    /// <summary>Moves the shake on by a frame.</summary>
+    public void Tick(float dt) => _shakeLeft = Math.Max(0, _shakeLeft - dt);
 
     /// <summary>Where digit <paramref name="d"/> sits: 0 to 4 on the upper row, 5 to 9 below.</summary>
     public static Rectangle Key(int d)
@@ -45,7 +81,7 @@ public sealed class GateView
     /// <summary>A key acts when it is pressed and released on it; a tap beside the panel closes the gate.</summary>
     public void Handle(PointerEvent e)
     {
-        if (!_gate.IsOpen) return;
+        if (!_gate.IsOpen) return;    // shaking: the tap is taken and does nothing
         int at = KeyAt(e.Position);
         switch (e.Action)
         {
@@ -64,30 +100,38 @@ public sealed class GateView
 
     public void Draw(Painter p)
     {
-        if (!_gate.IsOpen) return;
-        p.Fill(Premul.Hex(0x1e140f, 0.62f));
-        p.RoundedBox(Panel, 36, Painter.Cream, Painter.Outline, 5);
-        p.Text("For grown-ups", new Vector2(Panel.X + Panel.Width / 2, Panel.Y + 58), 40, Premul.Hex(0x6b4a36));
-        p.Text(_gate.Question, new Vector2(Panel.X + Panel.Width / 2, Panel.Y + 140), 72, Painter.Outline);
+        if (!Active) return;
+        bool shaking = Shaking;
+        float dx = ShakeOffset;
+        Rectangle Moved(Rectangle r) => new(r.X + dx, r.Y, r.Width, r.Height);
+        var panel = Moved(Panel);
+        string question = shaking ? _wrongQuestion : _gate.Question;
+        string typed = shaking ? _wrongTyped : _gate.Entered;
 
-        // Two answer boxes with the digits typed so far.
+        p.Fill(Premul.Hex(0x1e140f, 0.62f));
+        p.RoundedBox(panel, 36, Painter.Cream, shaking ? Premul.Hex(0xc2423f) : Painter.Outline, 5);
+        p.Text("For grown-ups", new Vector2(panel.X + panel.Width / 2, panel.Y + 58), 40, Premul.Hex(0x6b4a36));
+        p.Text(question, new Vector2(panel.X + panel.Width / 2, panel.Y + 140), 72, Painter.Outline);
+
+        // Two answer boxes with the digits typed so far; a wrong answer shows in red.
         for (int i = 0; i < 2; i++)
         {
-            var box = new Rectangle(Panel.X + Panel.Width / 2 - 70 + i * 76, Panel.Y + 186, 64, 72);
-            p.RoundedBox(box, 14, Painter.White, Premul.Hex(0xb79b7e), 3);
-            if (i < _gate.Entered.Length)
-                p.Text(_gate.Entered[i].ToString(), new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2), 56, Painter.Outline);
+            var box = new Rectangle(panel.X + panel.Width / 2 - 70 + i * 76, panel.Y + 186, 64, 72);
+            p.RoundedBox(box, 14, shaking ? Premul.Hex(0xfde0dc) : Painter.White, shaking ? Premul.Hex(0xc2423f) : Premul.Hex(0xb79b7e), 3);
+            if (i < typed.Length)
+                p.Text(typed[i].ToString(), new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2), 56, shaking ? Premul.Hex(0xc2423f) : Painter.Outline);
         }
 
         for (int d = 0; d <= 9; d++)
         {
-            var k = Key(d);
+            var k = Moved(Key(d));
             bool down = _pressedKey == d;
             p.RoundedBox(k, 24, down ? Premul.Hex(0xf5b52e) : Premul.Hex(0xffd84d), Painter.Outline, 4);
             p.Text(d.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(k.X + k.Width / 2, k.Y + k.Height / 2), 64, Painter.Outline);
         }
 
-        p.Disc(CloseCentre, CloseRadius, _pressedKey == -1 ? Premul.Hex(0xc2423f) : Premul.Hex(0xe85d5d), Painter.Outline, 4);
-        p.Cross(CloseCentre, 14, 9, Painter.White);
+        var close = CloseCentre + new Vector2(dx, 0);
+        p.Disc(close, CloseRadius, _pressedKey == -1 ? Premul.Hex(0xc2423f) : Premul.Hex(0xe85d5d), Painter.Outline, 4);
+        p.Cross(close, 14, 9, Painter.White);
     }
 }

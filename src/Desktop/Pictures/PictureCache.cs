@@ -5,85 +5,125 @@ using Raylib_cs;
 namespace HomeTown.Desktop.Pictures;
 
 /// <summary>
-/// Pictures as GPU textures, each rasterised at the size it is drawn (rounded up to a bucket) and
-/// kept across scenes. A picture drawn much bigger than its texture is redrawn bigger in the
-/// background and swapped in when ready. A picture that cannot be read draws as a pink
-/// placeholder and is reported once. Main thread only, except the rasterising it hands out.
+/// Pictures as GPU textures, each rasterised at the size it is drawn (rounded up to a bucket).
+/// A scene load rasterises what its first frame shows at once and the rest (hidden objects,
+/// pictures an animation swaps in) in the background; a picture drawn much bigger than its
+/// texture is redrawn bigger in the background and swapped in when ready. Rasters are kept in
+/// the user's cache folder between runs, and textures of places left behind are dropped once
+/// the textures pass their budget (they come back from the disk cache). A picture that cannot
+/// be read draws as a pink placeholder and is reported once. Main thread only, except the
+/// rasterising it hands out.
 /// </summary>
 public sealed class PictureCache : IDisposable
 {
+    /// <summary>Texture bytes kept before pictures not used lately are dropped.</summary>
+    public const long DefaultBudgetBytes = 40L * 1024 * 1024;
+
+    /// <summary>Milliseconds a frame may spend uploading pictures that finished in the background.</summary>
+    private const double UploadMsPerFrame = 4;
+
     private sealed class Entry
     {
         public required string Reference;
-        public ParsedPicture? Parsed;
+        public bool Broken;
+        public float NaturalW, NaturalH;
+        public int MaxLongSide;
+        public string? Key;
         public Texture2D Texture;
         public bool HasTexture;
         public int LongSide;
-        public Task<RasterImage>? Pending;
+        public Task<RasterImage?>? Pending;
         public int PendingLongSide;
-        public bool Broken;
+        public long LastUsed;
     }
 
     private readonly PictureSource _source;
+    private readonly PictureDiskCache? _disk;
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly List<Task> _writes = new();
     private readonly Texture2D _placeholder;
+    private long _frame;
 
-    public PictureCache(PictureSource source)
+    public PictureCache(PictureSource source, PictureDiskCache? disk = null, long budgetBytes = DefaultBudgetBytes)
     {
         _source = source;
+        _disk = disk;
+        BudgetBytes = budgetBytes;
         _placeholder = Upload(Placeholder.Make(64, 64));
     }
 
     public PictureSource Source => _source;
+    public PictureDiskCache? Disk => _disk;
+    public long BudgetBytes { get; }
     public int TextureCount => _entries.Values.Count(e => e.HasTexture);
     public long TextureBytes => _entries.Values.Where(e => e.HasTexture).Sum(e => (long)e.Texture.Width * e.Texture.Height * 4);
 
-    /// <summary>Seconds the last preload took, and how many pictures it rasterised.</summary>
+    /// <summary>Seconds the last preload took before the scene could draw, and how many pictures it made ready.</summary>
     public double LastPreloadSeconds { get; private set; }
     public int LastPreloadCount { get; private set; }
 
+    /// <summary>Pictures of the last preload left to the background, and how many of all rasters came from the disk cache.</summary>
+    public int LastDeferredCount { get; private set; }
+    public int DiskHits { get; private set; }
+
+    /// <summary>Background work (deferred pictures, bigger redraws) still running.</summary>
+    public int PendingCount => _entries.Values.Count(e => e.Pending != null);
+
     /// <summary>
     /// The texture for a picture drawn <paramref name="drawnW"/> x <paramref name="drawnH"/>
-    /// pixels. Rasterises now if the picture has no texture yet.
+    /// pixels. Makes it now if the picture has no texture yet.
     /// </summary>
     public Texture2D Get(string reference, float drawnW, float drawnH)
     {
         var e = EntryOf(reference);
         if (e.Broken) return _placeholder;
-        var parsed = e.Parsed!;
-        float need = PictureSizing.NeededLongSide(parsed.Width, parsed.Height, drawnW, drawnH);
+        e.LastUsed = _frame;
+        float need = PictureSizing.NeededLongSide(e.NaturalW, e.NaturalH, drawnW, drawnH);
         if (!e.HasTexture)
         {
-            var raster = RasterFor(parsed, need);
-            Store(e, raster);
-            return e.Texture;
+            if (e.Pending is { } task && e.PendingLongSide >= need)
+            {
+                // Deferred by the scene's preload and wanted already: wait for it rather than redo it.
+                e.Pending = null;
+                if (Finish(e, task)) return e.Texture;
+            }
+            var (w, h) = PictureSizing.RasterSize(e.NaturalW, e.NaturalH, need, e.MaxLongSide);
+            if (Make(e, w, h) is { } raster) Store(e, raster);
+            else e.Broken = true;
+            return e.HasTexture ? e.Texture : _placeholder;
         }
-        if (need > e.LongSide * PictureSizing.GrowFactor && e.LongSide < parsed.MaxLongSide && e.Pending == null)
+        if (need > e.LongSide * PictureSizing.GrowFactor && e.LongSide < e.MaxLongSide && e.Pending == null)
         {
-            var (w, h) = PictureSizing.RasterSize(parsed.Width, parsed.Height, need, parsed.MaxLongSide);
-            e.PendingLongSide = Math.Max(w, h);
-            e.Pending = Task.Run(() => PictureSource.Render(parsed, w, h));
+            var (w, h) = PictureSizing.RasterSize(e.NaturalW, e.NaturalH, need, e.MaxLongSide);
+            Defer(e, w, h);
         }
         return e.Texture;
     }
 
-    /// <summary>Uploads the bigger rasters that finished in the background. Call once a frame.</summary>
+    /// <summary>
+    /// Uploads pictures that finished in the background, a few milliseconds' worth a frame.
+    /// Call once a frame.
+    /// </summary>
     public void Pump()
     {
+        _frame++;
+        long start = Stopwatch.GetTimestamp();
         foreach (var e in _entries.Values)
         {
             if (e.Pending is not { IsCompleted: true } task) continue;
             e.Pending = null;
-            if (task.IsCompletedSuccessfully) Store(e, task.Result);
-            else DevLog.WriteOnce($"[picture] {e.Reference}: {task.Exception?.GetBaseException().Message}");
+            Finish(e, task);
+            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds > UploadMsPerFrame) break;
         }
+        lock (_writes) _writes.RemoveAll(t => t.IsCompleted);
     }
 
     /// <summary>
-    /// Rasterises, in parallel, every picture the world may show soon (hidden objects included)
-    /// at the size it is drawn, then uploads them here on the main thread.
+    /// Makes ready every picture the world may show soon (hidden objects included) at the size
+    /// it is drawn: what shows now at once and in parallel, the rest in the background. Then
+    /// drops textures of other places while the textures are over budget.
     /// </summary>
-    public void Preload(World world, IEnumerable<(string Reference, float W, float H)>? extra = null)
+    public void Preload(World world, IEnumerable<(string Reference, float W, float H)>? extra = null, float pixelScale = 1)
     {
         var wants = new Dictionary<string, (float W, float H)>(StringComparer.Ordinal);
         void Want(string reference, float w, float h)
@@ -92,65 +132,178 @@ public sealed class PictureCache : IDisposable
             // Keep the biggest drawn size per picture.
             wants[reference] = wants.TryGetValue(reference, out var had) ? (Math.Max(had.W, w), Math.Max(had.H, h)) : (w, h);
         }
-        foreach (var (reference, w, h) in PreloadList.Of(world)) Want(reference, w, h);
-        if (extra != null) foreach (var (reference, w, h) in extra) Want(reference, w, h);
-        Preload(wants);
+        foreach (var (reference, w, h) in PreloadList.Of(world)) Want(reference, w * pixelScale, h * pixelScale);
+        if (extra != null) foreach (var (reference, w, h) in extra) Want(reference, w * pixelScale, h * pixelScale);
+        Preload(wants, PreloadList.ShownNow(world));
     }
 
-    private void Preload(Dictionary<string, (float W, float H)> wants)
+    private void Preload(Dictionary<string, (float W, float H)> wants, HashSet<string> shownNow)
     {
         var sw = Stopwatch.StartNew();
-        var jobs = new List<(Entry Entry, ParsedPicture Parsed, int W, int H)>();
-        // Parse in parallel first (the slow step of a cold start), then decide the sizes.
+        // Find out the size of new pictures in parallel first (from the disk cache, or by parsing:
+        // the slow step of a cold start).
         var fresh = wants.Keys.Where(r => !_entries.ContainsKey(r)).ToArray();
-        Parallel.ForEach(fresh, r => _source.Get(r));
+        var resolved = new Entry[fresh.Length];
+        Parallel.For(0, fresh.Length, i => resolved[i] = Resolve(fresh[i]));
+        foreach (var e in resolved) _entries[e.Reference] = e;
+
+        var now = new List<(Entry Entry, int W, int H)>();
+        int deferred = 0;
         foreach (var (reference, drawn) in wants)
         {
-            var e = EntryOf(reference);
+            var e = _entries[reference];
             if (e.Broken) continue;
-            var p = e.Parsed!;
-            float need = PictureSizing.NeededLongSide(p.Width, p.Height, drawn.W, drawn.H);
-            var (w, h) = PictureSizing.RasterSize(p.Width, p.Height, need, p.MaxLongSide);
+            e.LastUsed = _frame;
+            float need = PictureSizing.NeededLongSide(e.NaturalW, e.NaturalH, drawn.W, drawn.H);
+            var (w, h) = PictureSizing.RasterSize(e.NaturalW, e.NaturalH, need, e.MaxLongSide);
             if (e.HasTexture && Math.Max(w, h) <= e.LongSide) continue;
-            jobs.Add((e, p, w, h));
+            if (e.Pending != null && e.PendingLongSide >= Math.Max(w, h)) continue;
+            if (shownNow.Contains(reference))
+            {
+                now.Add((e, w, h));
+            }
+            else
+            {
+                Defer(e, w, h);
+                deferred++;
+            }
         }
-        var results = new RasterImage?[jobs.Count];
-        Parallel.For(0, jobs.Count, i =>
+        var results = new RasterImage?[now.Count];
+        Parallel.For(0, now.Count, i => results[i] = Make(now[i].Entry, now[i].W, now[i].H));
+        for (int i = 0; i < now.Count; i++)
         {
-            try { results[i] = PictureSource.Render(jobs[i].Parsed, jobs[i].W, jobs[i].H); }
-            catch (Exception ex) { DevLog.WriteOnce($"[picture] {jobs[i].Entry.Reference}: {ex.Message}; drawing a placeholder"); }
-        });
-        for (int i = 0; i < jobs.Count; i++)
-        {
-            if (results[i] is { } r) Store(jobs[i].Entry, r);
-            else if (!jobs[i].Entry.HasTexture) jobs[i].Entry.Broken = true;
+            if (results[i] is { } r) Store(now[i].Entry, r);
+            else if (!now[i].Entry.HasTexture) now[i].Entry.Broken = true;
         }
         LastPreloadSeconds = sw.Elapsed.TotalSeconds;
-        LastPreloadCount = jobs.Count;
+        LastPreloadCount = now.Count;
+        LastDeferredCount = deferred;
+        Trim(wants);
+    }
+
+    /// <summary>Waits for the background work (benchmarks and tools that want every picture ready).</summary>
+    public void Settle()
+    {
+        foreach (var e in _entries.Values)
+        {
+            if (e.Pending is not { } task) continue;
+            e.Pending = null;
+            Finish(e, task);
+        }
+        Task[] writes;
+        lock (_writes) { writes = _writes.ToArray(); _writes.Clear(); }
+        Task.WaitAll(writes);
+    }
+
+    // Textures of pictures the current place does not use go, least recently drawn first, until
+    // the rest fits the budget.
+    private void Trim(Dictionary<string, (float W, float H)> keep)
+    {
+        long bytes = TextureBytes;
+        if (bytes <= BudgetBytes) return;
+        foreach (var e in _entries.Values.Where(e => e.HasTexture && !keep.ContainsKey(e.Reference)).OrderBy(e => e.LastUsed).ToList())
+        {
+            if (bytes <= BudgetBytes) break;
+            bytes -= (long)e.Texture.Width * e.Texture.Height * 4;
+            Raylib.UnloadTexture(e.Texture);
+            e.HasTexture = false;
+            e.LongSide = 0;
+        }
+    }
+
+    private void Defer(Entry e, int w, int h)
+    {
+        e.PendingLongSide = Math.Max(w, h);
+        e.Pending = Task.Run(() => Make(e, w, h));
+    }
+
+    private bool Finish(Entry e, Task<RasterImage?> task)
+    {
+        if (task.IsCompletedSuccessfully || !task.IsCompleted)
+        {
+            RasterImage? raster;
+            try { raster = task.GetAwaiter().GetResult(); }
+            catch (Exception ex) { DevLog.WriteOnce($"[picture] {e.Reference}: {ex.GetBaseException().Message}"); return false; }
+            if (raster != null && raster.Width * raster.Height > 0 && Math.Max(raster.Width, raster.Height) > e.LongSide)
+            {
+                Store(e, raster);
+                return true;
+            }
+            return e.HasTexture;
+        }
+        DevLog.WriteOnce($"[picture] {e.Reference}: {task.Exception?.GetBaseException().Message}");
+        return false;
     }
 
     private Entry EntryOf(string reference)
     {
         if (_entries.TryGetValue(reference, out var e)) return e;
-        e = new Entry { Reference = reference };
+        e = Resolve(reference);
+        _entries[reference] = e;
+        return e;
+    }
+
+    // The picture's natural size: remembered from an earlier run, or read from the picture itself.
+    private Entry Resolve(string reference)
+    {
+        var e = new Entry { Reference = reference };
+        if (_disk != null && PictureDiskCache.StampOf(_source.FileOf(reference)) is { } stamp)
+        {
+            e.Key = PictureDiskCache.Key(reference, stamp);
+            if (_disk.ReadSize(e.Key) is { } size)
+            {
+                (e.NaturalW, e.NaturalH, e.MaxLongSide) = size;
+                return e;
+            }
+        }
         var parsed = _source.Get(reference);
         if (parsed.Error != null)
         {
             e.Broken = true;
             DevLog.WriteOnce($"[picture] {(reference.Length == 0 ? "(empty)" : reference)}: {parsed.Error}; drawing a placeholder");
+            return e;
         }
-        else
+        e.NaturalW = parsed.Width;
+        e.NaturalH = parsed.Height;
+        e.MaxLongSide = parsed.MaxLongSide;
+        if (_disk != null && e.Key != null)
         {
-            e.Parsed = parsed;
+            var (disk, key, w, h, max) = (_disk, e.Key, e.NaturalW, e.NaturalH, e.MaxLongSide);
+            lock (_writes) _writes.Add(Task.Run(() => disk.WriteSize(key, w, h, max)));
         }
-        _entries[reference] = e;
         return e;
     }
 
-    private static RasterImage RasterFor(ParsedPicture p, float needLongSide)
+    // A raster of exactly w x h: from the disk cache, else drawn (and then kept on disk). Any thread.
+    private RasterImage? Make(Entry e, int w, int h)
     {
-        var (w, h) = PictureSizing.RasterSize(p.Width, p.Height, needLongSide, p.MaxLongSide);
-        return PictureSource.Render(p, w, h);
+        if (_disk != null && e.Key != null && _disk.ReadRaster(e.Key, w, h) is { } cached)
+        {
+            lock (_writes) DiskHits++;
+            return cached;
+        }
+        var parsed = _source.Get(e.Reference);
+        if (parsed.Error != null)
+        {
+            DevLog.WriteOnce($"[picture] {e.Reference}: {parsed.Error}; drawing a placeholder");
+            return null;
+        }
+        RasterImage raster;
+        try
+        {
+            raster = PictureSource.Render(parsed, w, h);
+        }
+        catch (Exception ex)
+        {
+            DevLog.WriteOnce($"[picture] {e.Reference}: {ex.Message}; drawing a placeholder");
+            return null;
+        }
+        if (_disk != null && e.Key != null)
+        {
+            var (disk, key) = (_disk, e.Key);
+            lock (_writes) _writes.Add(Task.Run(() => disk.WriteRaster(key, raster)));
+        }
+        return raster;
     }
 
     private static void Store(Entry e, RasterImage raster)
@@ -182,6 +335,9 @@ public sealed class PictureCache : IDisposable
             e.HasTexture = false;
         }
         _entries.Clear();
+        Task[] writes;
+        lock (_writes) writes = _writes.ToArray();
+        try { Task.WaitAll(writes, TimeSpan.FromSeconds(2)); } catch (AggregateException) { }
         Raylib.UnloadTexture(_placeholder);
     }
 }

@@ -120,6 +120,13 @@ public sealed class PictureSource : IDisposable
         return result;
     }
 
+    /// <summary>The file a reference draws from, or null when it names none inside content/art.</summary>
+    public string? FileOf(string reference)
+    {
+        if (string.IsNullOrWhiteSpace(reference)) return null;
+        return FullPath(PictureRef.Parse(reference).Path);
+    }
+
     private string? FullPath(string relative)
     {
         var root = Path.GetFullPath(_artRoot);

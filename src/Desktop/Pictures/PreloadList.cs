@@ -35,6 +35,24 @@ public static class PreloadList
         }
     }
 
+    /// <summary>The pictures the next frame draws: shown objects' enabled images and their particles' pictures.</summary>
+    public static HashSet<string> ShownNow(World world)
+    {
+        var shown = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var o in world.DrawOrder())
+        {
+            foreach (var img in o.GetComponents<Image>())
+            {
+                if (img.Enabled && !string.IsNullOrEmpty(img.Picture)) shown.Add(img.Picture);
+            }
+            foreach (var fx in o.GetComponents<ParticleEffect>())
+            {
+                if (!string.IsNullOrEmpty(fx.Picture)) shown.Add(fx.Picture);
+            }
+        }
+        return shown;
+    }
+
     // Pictures an animation swaps in, at the size of the image they replace.
     private static IEnumerable<(string, float, float)> PictureSwaps(Animator anim)
     {

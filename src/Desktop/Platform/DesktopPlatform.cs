@@ -26,7 +26,10 @@ public sealed class DesktopPlatform : IPlatform
     private bool _networkUp;
 
     /// <param name="quit">Ends the frame loop (the host's own quit, as for the window's close button).</param>
-    public DesktopPlatform(DesktopConfig config, IUrlOpener opener, IScreenMode? screen, ParentGate gate, AdService ads, Func<bool>? network = null, Action? quit = null)
+    /// <param name="settings">The grown-ups' kept choices; none: this run's only.</param>
+    /// <param name="linkCard">Shows an address that could not be opened; none: a new card of its own.</param>
+    public DesktopPlatform(DesktopConfig config, IUrlOpener opener, IScreenMode? screen, ParentGate gate, AdService ads, Func<bool>? network = null, Action? quit = null,
+        ParentSettings? settings = null, LinkCard? linkCard = null)
     {
         _config = config;
         _opener = opener;
@@ -35,10 +38,16 @@ public sealed class DesktopPlatform : IPlatform
         Ads = ads;
         _network = network ?? (() => NetworkState.IsUp());
         _quit = quit;
+        Settings = settings ?? ParentSettings.InMemory();
+        LinkCard = linkCard ?? new LinkCard();
+        // A grown-up's choice from an earlier start wins over the shipped setting.
+        if (Settings.Adverts is { } on) Ads.Enabled = on;
     }
 
     public ParentGate Gate { get; }
     public AdService Ads { get; }
+    public ParentSettings Settings { get; }
+    public LinkCard LinkCard { get; }
 
     public void OpenUrl(string url)
     {
@@ -48,7 +57,18 @@ public sealed class DesktopPlatform : IPlatform
             return;
         }
         if (Gate.IsOpen) return;
-        Gate.Open(() => _opener.Open(url));
+        Gate.Open(() =>
+        {
+            try
+            {
+                _opener.Open(url);
+            }
+            catch (Exception e)
+            {
+                DevLog.Write($"[link] could not open {url}: {e.Message}");
+                LinkCard.Report(url);
+            }
+        });
     }
 
     public bool IsInternetReachable
@@ -79,11 +99,28 @@ public sealed class DesktopPlatform : IPlatform
         set => Ads.Flag = value;
     }
 
-    /// <summary>Starts as content/config/ads.yaml says; while off, no interstitial is ready.</summary>
+    /// <summary>
+    /// Starts as the grown-up last chose, else as content/config/ads.yaml says; while off, no
+    /// interstitial is ready. A change is kept for the next start.
+    /// </summary>
     public bool AdvertsOn
     {
         get => Ads.Enabled;
-        set => Ads.Enabled = value;
+        set
+        {
+            Ads.Enabled = value;
+            Settings.SetAdverts(value);
+        }
+    }
+
+    /// <summary>The music volume the grown-up chose, kept for the next start.</summary>
+    public float? MusicVolume
+    {
+        get => Settings.MusicVolume;
+        set
+        {
+            if (value is { } v) Settings.SetMusicVolume(v);
+        }
     }
 
     // A gate already up keeps its own question and what waits behind it.

@@ -36,12 +36,26 @@ public sealed class GameWindow : IScreenMode, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         Raylib.SetWindowMinSize(320, 180);
-        Target = Raylib.LoadRenderTexture(Width, Height);
-        Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
         if (!windowed && !hidden) SetFullScreen(true);
     }
 
-    public RenderTexture2D Target { get; }
+    private RenderTexture2D? _target;
+
+    /// <summary>
+    /// The 1280x720 picture that screenshots are taken of, made the first time one is drawn:
+    /// ordinary frames go straight into the window.
+    /// </summary>
+    public RenderTexture2D Target
+    {
+        get
+        {
+            if (_target is { } t) return t;
+            var made = Raylib.LoadRenderTexture(Width, Height);
+            Raylib.SetTextureFilter(made.Texture, TextureFilter.Bilinear);
+            _target = made;
+            return made;
+        }
+    }
 
     public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
@@ -91,6 +105,39 @@ public sealed class GameWindow : IScreenMode, IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>
+    /// Starts a frame drawn straight into the window: bars black, the letterbox filled with
+    /// <paramref name="backdrop"/>, logical pixels mapped into it by the model-view matrix and
+    /// clipped to it. Draw in logical pixels, then call <see cref="EndDirect"/>.
+    /// </summary>
+    public Letterbox BeginDirect(Color backdrop)
+    {
+        var lb = Letterbox;
+        Raylib.BeginDrawing();
+        // One fill of the whole window (a software renderer pays for every pixel), then the bars.
+        Raylib.ClearBackground(backdrop);
+        int x0 = (int)MathF.Round(lb.X), y0 = (int)MathF.Round(lb.Y);
+        int x1 = (int)MathF.Round(lb.X + lb.Width), y1 = (int)MathF.Round(lb.Y + lb.Height);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (x0 > 0) Raylib.DrawRectangle(0, 0, x0, h, Color.Black);
+        if (x1 < w) Raylib.DrawRectangle(x1, 0, w - x1, h, Color.Black);
+        if (y0 > 0) Raylib.DrawRectangle(0, 0, w, y0, Color.Black);
+        if (y1 < h) Raylib.DrawRectangle(0, y1, w, h - y1, Color.Black);
+        Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(lb.X, lb.Y, 0);
+        Rlgl.Scalef(lb.Scale, lb.Scale, 1);
+        return lb;
+    }
+
+    /// <summary>Ends a frame begun by <see cref="BeginDirect"/> and shows it (this also polls input).</summary>
+    public void EndDirect()
+    {
+        Rlgl.PopMatrix();
+        Raylib.EndScissorMode();
+        Raylib.EndDrawing();
+    }
+
     /// <summary>Writes the render target (not the window) to a PNG file.</summary>
     public void SaveTarget(string path)
     {
@@ -104,7 +151,7 @@ public sealed class GameWindow : IScreenMode, IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadRenderTexture(Target);
+        if (_target is { } t) Raylib.UnloadRenderTexture(t);
         Raylib.CloseWindow();
     }
 }

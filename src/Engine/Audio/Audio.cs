@@ -148,12 +148,16 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>
-    /// Its object is going away: a looping sound stops, while a sound that ends by itself rings
-    /// out (the click of a button that changes the scene is heard whole).
+    /// Its object is going away (its scene is replaced, or it is destroyed): everything it plays
+    /// ends with it, its own clip and the one-shots on top. Only a kept object's sounds go on.
     /// </summary>
     internal void Release()
     {
-        if (Loop) Stop();
+        if (Device is { } d)
+        {
+            if (_voice != 0) d.Stop(_voice);
+            foreach (var s in _shots) d.Stop(s);
+        }
         _voice = 0;
         _shots.Clear();
     }

@@ -30,8 +30,14 @@ public sealed class Ui
     public bool Dragging => _dragging;
     public GameObject? DragObject => _dragging ? _dragTarget : null;
 
+    /// <summary>Voices of the buttons' own click sounds in this scene.</summary>
+    private readonly List<int> _buttonVoices = new();
+
     internal void Reset()
     {
+        // A button's own click sound belongs to its scene and ends with it.
+        foreach (var voice in _buttonVoices) _world.Audio.Stop(voice);
+        _buttonVoices.Clear();
         _pressHit = _clickTarget = _downTarget = _dragTarget = _boxPressTarget = null;
         _dragging = _pressed = false;
         SelectedObject = null;
@@ -104,7 +110,11 @@ public sealed class Ui
                 && _clickTarget.GetComponent<Button>() is { Enabled: true } button)
             {
                 SelectedObject = _clickTarget;
-                if (button.Sound != null) _world.Audio.Play(button.Sound, button.SoundVolume, 1, false);
+                if (button.Sound != null)
+                {
+                    _buttonVoices.RemoveAll(v => !_world.Audio.IsPlaying(v));
+                    _buttonVoices.Add(_world.Audio.Play(button.Sound, button.SoundVolume, 1, false));
+                }
                 _world.RunClickList(button.OnClick, "click");
             }
         }

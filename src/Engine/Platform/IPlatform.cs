@@ -31,6 +31,12 @@ public interface IPlatform
 
     /// <summary>Whether interstitial adverts may show at all (the parent menu switches it).</summary>
     bool AdvertsOn { get; set; }
+
+    /// <summary>
+    /// The music volume a grown-up chose in the parent menu, kept by the platform between starts;
+    /// none until one was chosen (the music then plays at its own level).
+    /// </summary>
+    float? MusicVolume { get => null; set { } }
 }
 
 /// <summary>A platform that remembers every request: used headless and in tests.</summary>
@@ -43,6 +49,7 @@ public sealed class RecordingPlatform : IPlatform
     public bool IsInterstitialReady { get; set; } = true;
     public bool InterstitialShowing { get; set; }
     public bool AdvertsOn { get; set; } = true;
+    public float? MusicVolume { get; set; }
 
     /// <summary>Whether a grown-up passes the parent gate when asked (a child, when false).</summary>
     public bool ParentPasses { get; set; } = true;

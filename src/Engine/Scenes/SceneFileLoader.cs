@@ -46,19 +46,40 @@ public sealed class SceneFileLoader : ISceneLoader
 
     public IReadOnlyList<GameObject> Build(string sceneName, World world)
     {
-        ScenePlan plan;
-        lock (_gate)
-        {
-            if (!_plans.TryGetValue(sceneName, out plan!))
-            {
-                plan = SceneCompiler.Compile(FileOfLocked(sceneName), Scripts, _sources, checkFiles: false);
-                _plans[sceneName] = plan;
-            }
-        }
+        var plan = PlanOf(sceneName);
         if (!plan.Loadable) throw new SceneFileException(plan.Problems.Where(p => p.Fatal).ToArray());
         var roots = plan.Instantiate();
         ApplyLayers(world.Physics, plan);
         return roots;
+    }
+
+    /// <summary>
+    /// Reads, expands and checks a scene's file ahead of its first build, from any thread (the
+    /// game prepares the first scene while its window opens, and the others after the first
+    /// frame). A file that cannot be read is left for the build to report.
+    /// </summary>
+    public void Prepare(string sceneName)
+    {
+        try
+        {
+            PlanOf(sceneName);
+        }
+        catch (SceneFileException)
+        {
+        }
+    }
+
+    private ScenePlan PlanOf(string sceneName)
+    {
+        lock (_gate)
+        {
+            if (!_plans.TryGetValue(sceneName, out var plan))
+            {
+                plan = SceneCompiler.Compile(FileOfLocked(sceneName), Scripts, _sources, checkFiles: false);
+                _plans[sceneName] = plan;
+            }
+            return plan;
+        }
     }
 
     /// <summary>
@@ -89,15 +110,7 @@ public sealed class SceneFileLoader : ISceneLoader
     /// <summary>The collision layers a scene file gives, or null.</summary>
     public IReadOnlyDictionary<string, IReadOnlyList<string>>? LayersOf(string sceneName)
     {
-        lock (_gate)
-        {
-            if (!_plans.TryGetValue(sceneName, out var plan))
-            {
-                plan = SceneCompiler.Compile(FileOfLocked(sceneName), Scripts, _sources, checkFiles: false);
-                _plans[sceneName] = plan;
-            }
-            return plan.Layers;
-        }
+        return PlanOf(sceneName).Layers;
     }
 
     /// <summary>Forgets every file read so far (after the files changed on disk).</summary>

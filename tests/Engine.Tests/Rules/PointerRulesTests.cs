@@ -138,8 +138,11 @@ public sealed class PointerRulesTests
 
 public sealed class SoundOnUnloadTests
 {
-    [Fact]
-    public void A_scene_load_stops_looping_sounds_and_lets_a_click_ring_out()
+    /// <summary>
+    /// Scene "A": a looping fire, a switch whose click the test starts, a button with a click sound of
+    /// its own that loads "B", and a kept object (the sound service's kind) playing a one-shot.
+    /// </summary>
+    private static HeadlessHost TwoScenes()
     {
         var loader = new CodeSceneLoader()
             .Add("A", () =>
@@ -148,19 +151,66 @@ public sealed class SoundOnUnloadTests
                 fire.AddComponent(new AudioSource { Clip = new AudioClip("fx/fire.wav", 3), Loop = true, PlayOnAwake = true });
                 var button = new GameObject("button");
                 button.AddComponent(new AudioSource { Clip = new AudioClip("fx/switch.wav", 0.3f) });
-                return new[] { fire, button };
+                var go = new GameObject("go");
+                go.AddComponent(new Image { Size = new Vector2(2, 2) });
+                go.AddComponent(new Button { Sound = new AudioClip("fx/door.wav", 1) });
+                var kept = new GameObject("kept");
+                kept.AddComponent(new AudioSource());
+                return new[] { fire, button, go, kept };
             })
             .Add("B", () => new[] { new GameObject("empty") });
         var host = new HeadlessHost(loader, "A");
+        host.World.MakePersistent(host.World.Find("kept")!);
         host.Frame();
+        return host;
+    }
+
+    [Fact]
+    public void A_scene_load_ends_every_sound_of_the_old_scene_the_loop_the_click_and_the_one_shots()
+    {
+        var host = TwoScenes();
         Assert.Contains("fx/fire.wav", host.Audio!.Playing);
-        host.World.AllObjects().Single(o => o.Name == "button").GetComponent<AudioSource>()!.Play();
+        var button = host.World.AllObjects().Single(o => o.Name == "button").GetComponent<AudioSource>()!;
+        button.Play();
+        button.PlayOneShot(new AudioClip("fx/pop.wav", 2));
+        Assert.Contains("fx/switch.wav", host.Audio.Playing);
+
         host.World.LoadScene("B");
         host.Frame();
+        Assert.Equal("B", host.World.SceneName);
         Assert.DoesNotContain("fx/fire.wav", host.Audio.Playing);
-        Assert.Contains("fx/switch.wav", host.Audio.Playing);
-        host.Advance(0.5f);
+        Assert.DoesNotContain("fx/switch.wav", host.Audio.Playing);
+        Assert.DoesNotContain("fx/pop.wav", host.Audio.Playing);
+    }
+
+    [Fact]
+    public void A_button_s_own_click_sound_ends_with_its_scene_while_the_kept_object_s_sound_goes_on()
+    {
+        var host = TwoScenes();
+        var kept = host.World.Find("kept")!;
+        kept.GetComponent<AudioSource>()!.PlayOneShot(new AudioClip("fx/amazing.wav", 2));
+
+        host.Click("go");
+        Assert.Contains("fx/door.wav", host.Audio!.Playing);
+        host.World.LoadScene("B");
+        host.Frame();
+
+        Assert.DoesNotContain("fx/door.wav", host.Audio.Playing);
+        Assert.Contains("fx/amazing.wav", host.Audio.Playing);
+        Assert.False(kept.Destroyed);
+        host.Advance(2.1f);
         Assert.Empty(host.Audio.Playing);
+    }
+
+    [Fact]
+    public void Within_its_scene_a_click_sound_plays_out_whole()
+    {
+        var host = TwoScenes();
+        host.Click("go");
+        host.Advance(0.9f);
+        Assert.Contains("fx/door.wav", host.Audio!.Playing);
+        host.Advance(0.2f);
+        Assert.DoesNotContain("fx/door.wav", host.Audio.Playing);
     }
 }
 

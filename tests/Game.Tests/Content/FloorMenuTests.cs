@@ -89,20 +89,62 @@ public sealed class FloorMenuTests
         Assert.Equal("grid1", GridState(host, "boys"));
     }
 
-    [Fact]
-    public void Dragging_a_figure_out_of_its_group_shuts_the_drawer_and_the_figure_joins_the_room()
+    public static TheoryData<string, string, string> Scenes => new()
     {
-        var host = Start("1st Floor");
-        var mother = host.Get("mother");
+        { "Loby", "girls", "mother" }, { "1st Floor", "girls", "grandmother" }, { "2nd Floor", "baby boy", "baby" },
+        { "3rd Floor", "boys", "grandfather" }, { "5th Floor", "baby girl", "baby" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Dragging_a_figure_out_of_its_group_shuts_the_drawer_and_the_open_group_with_it(string scene, string group, string name)
+    {
+        var host = Start(scene);
+        var mother = host.InGroup(group, name);
         var drawer = host.Get("menu drawer");
-        host.Click("Button");
-        host.Click("girls");
+        host.Click("Root/Button");
+        host.Click(group);
         host.Advance(0.5f);
+        Assert.True(host.Get(group + " open").ActiveInHierarchy);
 
         host.PickUp(mother);
         Assert.False(drawer.ActiveInHierarchy);
         Assert.Same(host.Get("dragging").Transform, mother.Transform.Parent);
         Assert.Equal(Vector3.One, mother.Transform.LocalScale);
+        // The drag shut the open group: its stage closes, its spot and "back" go, every group button answers.
+        Assert.False(host.Get(group + " open").ActiveSelf);
+        Assert.False(host.Get("back").ActiveSelf);
+        Assert.Equal("1111", Icons(host));
+        Assert.All(Groups, g => Assert.Equal("grid2", GridState(host, g)));
+        Assert.Equal("bg2", host.Get("menu bg").GetComponent<Animator>()!.CurrentState);
+        host.LetGo();
+        host.Advance(2);
+        Assert.NotSame(host.Get("dragging").Transform, mother.Transform.Parent);
+
+        // The next tap opens the drawer with every group shut; one tap on a group opens it, a second shuts it.
+        host.Click("Root/Button");
+        Assert.True(drawer.ActiveInHierarchy);
+        Assert.False(host.Get("back").ActiveInHierarchy);
+        Assert.All(Groups, g => Assert.False(host.Get(g + " open").ActiveInHierarchy));
+        host.Click("girls");
+        host.Advance(0.5f);
+        Assert.True(host.Get("girls open").ActiveInHierarchy);
+        Assert.Equal("0100", Icons(host));
+        host.Click("girls");
+        Assert.False(host.Get("girls open").ActiveInHierarchy);
+        Assert.Equal("1111", Icons(host));
+    }
+
+    [Fact]
+    public void Dropped_on_the_floor_the_mother_stands_among_the_room_at_room_scale()
+    {
+        var host = Start("1st Floor");
+        var mother = host.Get("mother");
+        host.Click("Button");
+        host.Click("girls");
+        host.Advance(0.5f);
+
+        host.PickUp(mother);
         // Over the floor between the bench and the counter.
         host.MoveTo(new Vector2(405, 300));
         host.LetGo();
@@ -110,14 +152,44 @@ public sealed class FloorMenuTests
         Assert.Same(host.Get("figures").Transform, mother.Transform.Parent);
         Assert.InRange(Soles(mother), GroundTop - 1, GroundTop + 3);
         Assert.Equal(1f / 72, mother.Transform.LossyScale.X, 5);
-        Assert.True(mother.GetComponent<BoxCollider>()!.Enabled);
+    }
 
-        // The drawer opens again on the next tap, the girls' stage still open with grandmother waiting.
+    [Theory]
+    [InlineData("Loby")]
+    [InlineData("1st Floor")]
+    [InlineData("2nd Floor")]
+    [InlineData("3rd Floor")]
+    [InlineData("5th Floor")]
+    public void No_group_stage_lies_inside_the_drawer(string scene)
+    {
+        var host = Start(scene);
+        var drawer = host.Get("menu drawer").Transform;
+        foreach (var g in Groups)
+        {
+            for (var t = host.Get(g + " open").Transform; t != null; t = t.Parent)
+                Assert.NotSame(drawer, t);
+        }
+    }
+
+    [Fact]
+    public void Dragging_a_room_figure_while_a_group_is_open_shuts_the_group_too()
+    {
+        var host = Start("1st Floor");
         host.Click("Button");
-        Assert.True(drawer.ActiveInHierarchy);
-        Assert.True(host.Get("girls open").ActiveInHierarchy);
-        Assert.True(host.Get("grandmother").ActiveInHierarchy);
-        Assert.Same(host.Get("girls grid").Transform, host.Get("grandmother").Transform.Parent);
+        host.Click("boys");
+        host.Advance(0.5f);
+        host.Click("Button");     // the drawer goes, the open stage stays until a drag
+        Assert.True(host.Get("boys open").ActiveInHierarchy);
+
+        var father = host.Get("figures").Transform.Children.Select(c => c.GameObject).First(o => o.Name == "father");
+        host.PickUp(father);
+        host.LetGo();
+        Assert.False(host.Get("boys open").ActiveSelf);
+        Assert.Equal("grid2", GridState(host, "boys"));
+
+        host.Click("Button");
+        Assert.Equal("1111", Icons(host));
+        Assert.False(host.Get("back").ActiveInHierarchy);
     }
 
     [Fact]

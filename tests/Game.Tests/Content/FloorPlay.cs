@@ -44,7 +44,7 @@ internal static class FloorPlay
 
     /// <summary>The figure of this name that waits in the menu group (babies share one name).</summary>
     public static GameObject InGroup(this HeadlessHost host, string group, string figure) =>
-        host.World.Find($"Root/menu drawer/{group} grid/{figure}") ?? throw new InvalidOperationException($"no {figure} in group {group}");
+        host.World.Find($"Root/menu groups/{group} grid/{figure}") ?? throw new InvalidOperationException($"no {figure} in group {group}");
 
     public static GameObject Part(GameObject figure, string path) =>
         figure.Transform.Find(path)?.GameObject ?? throw new InvalidOperationException($"{figure.Path} has no {path}");

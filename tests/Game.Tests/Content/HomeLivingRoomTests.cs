@@ -11,31 +11,35 @@ namespace HomeTown.Game.Tests.Content;
 public sealed class HomeLivingRoomTests
 {
     private const string Switch = "fx/switch.wav";
+    private const string Tap = "ui/tap.wav";
+
+    private static string[] Clips(string clip) => clip.Length == 0 ? Array.Empty<string>() : new[] { clip };
 
     private static readonly string[] Pillows =
         { "sofa1", "sofa2", "sofa3", "sofa (4)", "sofa4", "sofa (6)", "sofa (7)", "sofa (8)", "sofa (9)", "sofa (10)", "sofa (11)" };
 
     /// <summary>
     /// A light: the control that switches it on, the one that switches it off, what shows while
-    /// it is on (|-separated), and the sounds of the two taps.
+    /// it is on (|-separated), and the sounds of the two taps besides the tap sparkle's ("" for a
+    /// silent switch: the candles, and the side lamp's off control).
     /// </summary>
     [Theory]
     [InlineData("light1", "Button1", "roof glow1|Button1", Switch, Switch)]
     [InlineData("light2", "Button2", "roof glow2|Button2", Switch, Switch)]
-    [InlineData("sidelamp", "Button3", "side lamp glow|Button3", Switch, Switch)]
+    [InlineData("sidelamp", "Button3", "side lamp glow|Button3", Switch, "")]
     [InlineData("btn1", "btn2", "floor lamp glow|btn2", Switch, Switch)]
-    [InlineData("candle1", "Button4", "candle1 flame|Button4", "fx/candle.wav", "fx/whoosh.wav")]
-    [InlineData("candle2", "Button5", "candle2 flame|Button5", "fx/candle.wav", "fx/whoosh.wav")]
+    [InlineData("candle1", "Button4", "candle1 flame|Button4", "", "")]
+    [InlineData("candle2", "Button5", "candle2 flame|Button5", "", "")]
     public void A_light_comes_on_from_its_control_and_goes_off_from_the_lit_one(string on, string off, string whileOn, string onSound, string offSound)
     {
         var room = new HomeVisit("InDoor");
         var lit = whileOn.Split('|');
         foreach (var n in lit) Assert.False(room.Shown(n), $"{n} at start");
 
-        Assert.Equal(new[] { onSound }, room.SoundsOf(() => room.Click(on)));
+        Assert.Equal(Clips(onSound), room.SoundsOf(() => room.Click(on)));
         foreach (var n in lit) Assert.True(room.Shown(n), $"{n} after {on}");
 
-        Assert.Equal(new[] { offSound }, room.SoundsOf(() => room.Click(off)));
+        Assert.Equal(Clips(offSound), room.SoundsOf(() => room.Click(off)));
         foreach (var n in lit) Assert.False(room.Shown(n), $"{n} after {off}");
         Assert.True(room.Shown(on));
     }
@@ -55,27 +59,27 @@ public sealed class HomeLivingRoomTests
     public static TheoryData<string, string, string, string> DoorPairs()
     {
         var data = new TheoryData<string, string, string, string>();
-        for (int n = 1; n <= 7; n++) data.Add($"upper close{n}", $"upper open{n}", "fx/cupboard.wav", "fx/cupboard.wav");
-        for (int n = 1; n <= 5; n++) data.Add($"lower close{n}", $"lower open{n}", "fx/cupboard.wav", "fx/cupboard.wav");
-        data.Add("close1", "open1", "fx/fridge.wav", "fx/door_close.wav");
-        data.Add("close2", "open2", "fx/fridge.wav", "fx/door_close.wav");
+        for (int n = 1; n <= 7; n++) data.Add($"upper close{n}", $"upper open{n}", "", "");
+        for (int n = 1; n <= 5; n++) data.Add($"lower close{n}", $"lower open{n}", "", "");
+        data.Add("close1", "open1", "", "");
+        data.Add("close2", "open2", "", "");
         return data;
     }
 
     [Theory]
     [MemberData(nameof(DoorPairs))]
-    public void A_cupboard_or_fridge_door_opens_and_shuts_and_no_other_door_moves(string shut, string open, string opening, string shutting)
+    public void A_cupboard_or_fridge_door_opens_and_shuts_silently_and_no_other_door_moves(string shut, string open, string opening, string shutting)
     {
         var room = new HomeVisit("InDoor");
         var all = DoorPairs().SelectMany(row => new[] { (string)row[0], (string)row[1] }).ToArray();
         var before = all.ToDictionary(n => n, room.Shown);
 
-        Assert.Equal(new[] { opening }, room.SoundsOf(() => room.Click(shut)));
+        Assert.Equal(Clips(opening), room.SoundsOf(() => room.Click(shut)));
         Assert.False(room.Shown(shut));
         Assert.True(room.Shown(open));
         foreach (var n in all.Where(n => n != shut && n != open)) Assert.Equal(before[n], room.Shown(n));
 
-        Assert.Equal(new[] { shutting }, room.SoundsOf(() => room.Click(open)));
+        Assert.Equal(Clips(shutting), room.SoundsOf(() => room.Click(open)));
         Assert.Equal(before, all.ToDictionary(n => n, room.Shown));
     }
 
@@ -83,19 +87,19 @@ public sealed class HomeLivingRoomTests
 
     [Theory]
     [MemberData(nameof(PillowIndexes))]
-    public void A_pillow_squashes_and_bounces_with_a_puff_and_no_other_pillow_moves(int index)
+    public void A_pillow_squashes_and_bounces_silently_and_no_other_pillow_moves(int index)
     {
         var room = new HomeVisit("InDoor");
         var name = Pillows[index];
         Assert.Equal(name, room.Get("LivingRoom").GetComponent<Indoor>()!.sofa[index].Name);
 
-        room.Click(name);
+        Assert.Empty(room.SoundsOf(() => room.Click(name)));
         Assert.Equal("pillow", room.State(name));
         foreach (var other in Pillows.Where(p => p != name)) Assert.Null(room.State(other));
         room.Host.Advance(0.1f);
         var squash = room.Get(name).Transform.LocalScale;
         Assert.True(squash.X > 1.1f && squash.Y < 0.9f, $"{name} is not squashed: {squash}");
-        Assert.Equal(1, room.Played("fx/pillow.wav"));
+        Assert.Empty(room.SoundsOf(() => room.Host.Advance(0.3f)));
         room.Host.Advance(0.6f);
         Assert.Equal(Vector3.One, room.Get(name).Transform.LocalScale);
     }
@@ -114,21 +118,24 @@ public sealed class HomeLivingRoomTests
     }
 
     [Fact]
-    public void The_clock_spins_its_hands_and_ticks()
+    public void The_clock_spins_its_hands_silently()
     {
         var room = new HomeVisit("InDoor");
-        room.Click("clock");
+        Assert.Empty(room.SoundsOf(() =>
+        {
+            room.Click("clock");
+            room.Host.Advance(0.6f);
+        }));
         Assert.Equal("clock", room.State("clock"));
-        room.Host.Advance(0.6f);
-        Assert.Equal(1, room.Played("fx/clock.wav"));
         Assert.NotEqual(0, room.Get("minute hand").Transform.LocalRotation % 360, 1);
+        Assert.Empty(room.SoundsOf(() => room.Host.Advance(3)));
     }
 
     [Fact]
     public void The_fire_screen_swaps_in_front_of_the_opening_and_back_without_lighting_anything()
     {
         var room = new HomeVisit("InDoor");
-        Assert.Equal(new[] { "fx/gate.wav" }, room.SoundsOf(() => room.Click("fireopen")));
+        Assert.Empty(room.SoundsOf(() => room.Click("fireopen")));
         Assert.True(room.Shown("fireclose"));
         Assert.False(room.Shown("fireopen"));
         room.Click("fireclose");
@@ -212,18 +219,16 @@ public sealed class HomeLivingRoomTests
         Assert.Equal(1, room.Played("fx/chime.wav"));
         Assert.False(opening.Enabled);
 
-        // A match strikes and the fire crackles on while it burns.
-        Assert.Equal(new[] { "fx/candle.wav", "fx/fire.wav" }, room.SoundsOf(() => room.Click("firebtn1")));
+        // The fire lights without a sound of its own, and burns on.
+        Assert.Empty(room.SoundsOf(() => room.Click("firebtn1")));
         Assert.True(room.Effect("fire").IsEmitting);
         Assert.False(room.Shown("firebtn1"));
         Assert.True(room.Shown("firebtn2"));
         room.Host.Advance(4);
         Assert.True(room.Effect("fire").ParticleCount > 5);
-        Assert.Contains("fx/fire.wav", room.Host.Audio!.Playing);
 
-        // The water drop puts it out with a splash, and the crackle stops.
-        Assert.Equal(new[] { "fx/splash.wav" }, room.SoundsOf(() => room.Click("firebtn2")));
-        Assert.DoesNotContain("fx/fire.wav", room.Host.Audio!.Playing);
+        // The water drop puts it out, silently too.
+        Assert.Empty(room.SoundsOf(() => room.Click("firebtn2")));
         Assert.False(room.Effect("fire").IsEmitting);
         Assert.True(room.Shown("firebtn1"));
         Assert.False(room.Shown("firebtn2"));
@@ -269,5 +274,29 @@ public sealed class HomeLivingRoomTests
         room.Host.Advance(2);
         Assert.Equal(0, room.Platform.InterstitialsShown);
         Assert.False(room.Platform.InterstitialShowing);
+    }
+
+    public static TheoryData<string> SilentSwitches() => new()
+    {
+        "candle1", "candle2", "sidelamp", "upper close4", "lower close2", "close1", "close2", "sofa (9)", "clock", "fireopen",
+    };
+
+    /// <summary>
+    /// A switch that makes no sound of its own still answers the touch: the tap sparkle's tap sounds
+    /// on every press, the first and the second (the silent off controls included).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SilentSwitches))]
+    public void Every_touch_of_a_silent_switch_still_sounds_the_tap_sparkle(string control)
+    {
+        var room = new HomeVisit("InDoor");
+        int taps = room.Played(Tap);
+        room.Click(control);
+        room.Host.Advance(0.7f);
+        Assert.Equal(taps + 1, room.Played(Tap));
+        // The second press lands on whatever now shows there (an off control, the same pillow or clock).
+        room.Host.Tap(room.Host.ScreenPositionOf(room.Get(control)));
+        room.Host.Advance(0.7f);
+        Assert.Equal(taps + 2, room.Played(Tap));
     }
 }

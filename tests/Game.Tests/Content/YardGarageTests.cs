@@ -103,8 +103,16 @@ public sealed class YardGarageTests
         Assert.False(yard.Shown("garage btn1"));
         yard.Host.Advance(0.2f);
         Assert.True(yard.Shown("garage btn1"));
-        // Closed, the garage takes the tap over the car.
-        Assert.Equal("garage btn1", yard.Host.World.Ui.HitTest(yard.Host.ScreenPositionOf(yard.Get("car")))?.Name);
+        // Closed, the parked car stands in front of the door and takes the taps where it shows
+        // (its button is off: nothing moves); above it the door takes them and opens.
+        Assert.Equal("car", yard.Host.World.Ui.HitTest(yard.Host.ScreenPositionOf(yard.Get("car")))?.Name);
+        yard.Host.Tap(yard.Host.ScreenPositionOf(yard.Get("car")));
+        Assert.True(yard.Shown("garage btn1"));
+        Assert.Equal("carback", yard.State("car"));
+        var aboveCar = yard.Screen(-530, -112 + 140);
+        Assert.Equal("garage btn1", yard.Host.World.Ui.HitTest(aboveCar)?.Name);
+        yard.Host.Tap(aboveCar);
+        Assert.Equal("garage door", yard.State("garage door"));
     }
 
     [Fact]
@@ -123,6 +131,18 @@ public sealed class YardGarageTests
         Assert.True(yard.Clickable("car"));
         Assert.Equal(CarIn.Y, yard.Px("car").Y, 1);
         Assert.True(yard.Shown("garage btn1"));
+
+        // The car is drawn in front of the shut door and the garage's tap area, and a tap where it
+        // shows reaches the car: it drives out, and the garage stays shut.
+        var order = yard.Host.World.DrawOrder().ToList();
+        Assert.True(order.IndexOf(yard.Get("car")) > order.IndexOf(yard.Get("garage door")));
+        Assert.True(order.IndexOf(yard.Get("car")) > order.IndexOf(yard.Get("garage btn1")));
+        var car = yard.Host.ScreenPositionOf(yard.Get("car"));
+        Assert.Equal("car", yard.Host.World.Ui.HitTest(car)?.Name);
+        yard.Host.Tap(car);
+        Assert.Equal("car", yard.State("car"));
+        Assert.True(yard.Shown("garage btn1"));
+        Assert.Equal("garage door1", yard.State("garage door"));
     }
 
     [Fact]

@@ -177,10 +177,10 @@ public sealed class BtnTests
         Assert.Equal(new[] { "Title", scene }, host.World.LoadHistory);
         Assert.True(host.IsShown("scene " + scene));
         Assert.Equal(adverts, ads.Shown);
-        // The click was started on the old scene's source and rings out after it is gone.
+        // The click was started on the old scene's source and ended when that scene was replaced.
         Assert.Equal(new[] { ClickClip }, host.Audio!.Played);
         Assert.True(oldSource.Destroyed);
-        Assert.Contains(ClickClip, host.Audio!.Playing);
+        Assert.DoesNotContain(ClickClip, host.Audio!.Playing);
         // The bar never touches the app-open advert flag.
         Assert.DoesNotContain(ads.Log, l => l.StartsWith("flag"));
     }

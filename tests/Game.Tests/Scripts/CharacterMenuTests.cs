@@ -191,7 +191,7 @@ public sealed class CharacterMenuTests
         var floor = Idle();
         var b = floor.Bound;
         b.back.SetActive(true);
-        b.girlgrid.SetActive(false);
+        foreach (var g in new[] { b.boygrid, b.baby1grid, b.baby2grid }) g.SetActive(true);
         b.icon3.GetComponent<Button>()!.Enabled = false;
         floor.Press("Button");
         b.count1 = 1;
@@ -228,11 +228,13 @@ public sealed class CharacterMenuTests
     public void Any_one_shown_panel_makes_the_drag_close_the_menu(int group)
     {
         var floor = Idle();
+        Grids(floor.Bound)[group].SetActive(true);
         Panels(floor.Bound)[group].SetActive(true);
 
         floor.BeginDrag(floor.Dad);
 
-        Assert.Equal("grids=1111 states=grid2,grid2,grid2,grid2 panels=0000 icons=1111 back=0 bg=bg2 main=idle grid=0 counts=0,0,0,0,0,0", Menu(floor));
+        string grids = string.Concat(Enumerable.Range(0, 4).Select(k => k == group ? '1' : '0'));
+        Assert.Equal($"grids={grids} states=grid2,grid2,grid2,grid2 panels=0000 icons=1111 back=0 bg=bg2 main=idle grid=0 counts=0,0,0,0,0,0", Menu(floor));
     }
 
     [Theory]
@@ -270,6 +272,7 @@ public sealed class CharacterMenuTests
     public void Real_clicks_open_a_group_and_an_unclickable_icon_does_nothing()
     {
         var floor = Idle();
+        floor.Host.Click("Button");
         floor.Host.Click("boys");
         Assert.Equal(1, floor.Bound.count1);
         Assert.True(floor.Bound.item1.ActiveSelf);
@@ -289,6 +292,7 @@ public sealed class CharacterMenuTests
     {
         var floor = Idle();
         floor.Bound.bg = null!;
+        floor.Host.Click("Button");
 
         var failures = Failures.During(() => floor.Host.Click("boys"));
 

@@ -38,7 +38,7 @@ public sealed record Figure(Character Script, GameObject Sitting, GameObject Sta
 /// A floor of the building in 720p units under a 1/72 root: the ground "col" (top at y = -300),
 /// the figures standing on it, seventeen chair slots in a row at y = -20, a row of two beds,
 /// trampoline and two swings at y = 170, the three ride pictures, the whole
-/// character menu, and three figures bound to the same furniture ("dad" and "mom" tagged
+/// character menu (nested as in the scenes: the group grids and their panels beside the drawer, never inside it), and three figures bound to the same furniture ("dad" and "mom" tagged
 /// "Player", "baby" named "baby"). The menu's buttons call dad's <see cref="Character.OnbtnClick"/>.
 /// </summary>
 public sealed class FamilyFloor
@@ -213,23 +213,36 @@ public sealed class FamilyFloor
         var sleeping2 = Lasting("[sleeping2]");
         var babysleep = Lasting("[babysleep]");
 
-        // The menu: group buttons along the top, then "Button", "main" and "back".
+        // The menu, nested as the scenes nest it: "Button" on its own; the drawer (`grid`) holds the
+        // background, the strip "main" with the four group buttons on it, and "back"; the four group
+        // grids stand beside the drawer, each holding its panel.
         var names = new[] { "boys", "girls", "baby boy", "baby girl", "Button", "main", "back" };
         var menu = new List<GameObject>();
         for (int i = 0; i < names.Length; i++)
         {
-            var b = Obj(names[i], -540 + 110 * i, 320, 90, 40);
+            var b = names[i] == "main" ? main : Obj(names[i], -540 + 110 * i, 320, 90, 40);
+            if (names[i] == "main") b.AddComponent(new Image { Size = new Vector2(90, 40), Picture = "main.svg" });
             b.AddComponent(new Button());
             menu.Add(b);
             MenuButtons[names[i]] = b;
         }
         var back = MenuButtons["back"];
         back.SetActive(false);
+        main.Name = "main";
+        main.Transform.LocalPosition = new Vector3(-540 + 110 * 5, 320, 0);
+        foreach (var icon in names.Take(4)) MenuButtons[icon].Transform.SetParent(main.Transform, keepWorld: true);
+        foreach (var part in new[] { bg, main, back }) part.Transform.SetParent(grid.Transform, keepWorld: false);
+        var groups = Target("[groups]");
+        var grids = new[] { boygrid, girlgrid, baby1grid, baby2grid };
+        for (int k = 0; k < 4; k++)
+        {
+            grids[k].SetActive(false);
+            grids[k].Transform.SetParent(groups.Transform, keepWorld: false);
+            items[k].Transform.SetParent(grids[k].Transform, keepWorld: false);
+        }
 
-        shared.AddRange(new[] { grid, boygrid, girlgrid, baby1grid, baby2grid, bg, main, jumper, swing, swing1, item, blanket1, blanket2, slide, slidech, slidech1 });
-        shared.AddRange(items);
+        shared.AddRange(new[] { MenuButtons["Button"], grid, groups, jumper, swing, swing1, item, blanket1, blanket2, slide, slidech, slidech1 });
         shared.AddRange(Owners(sound, sound1, sleepingsound1, sleepingsound2, babysleepsound, splash1, splash2, sleeping1, sleeping2, babysleep));
-        shared.AddRange(menu);
 
         Figure Person(string name, string tag, float x)
         {

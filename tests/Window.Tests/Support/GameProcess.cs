@@ -16,7 +16,10 @@ public sealed class GameProcess : IDisposable
     private readonly ConcurrentQueue<string> _all = new();
     private readonly ConcurrentQueue<string> _errors = new();
 
-    public GameProcess(string shotDir, params string[] args)
+    public GameProcess(string shotDir, params string[] args) : this(shotDir, null, args) { }
+
+    /// <param name="cacheDir">The user's cache folder for this run (a fresh one when null), never the real one.</param>
+    public GameProcess(string shotDir, string? cacheDir, params string[] args)
     {
         if (!File.Exists(Paths.App)) throw new InvalidOperationException($"the game is not built: {Paths.App} is missing (dotnet build src/App)");
         var psi = new ProcessStartInfo(Paths.App)
@@ -28,6 +31,10 @@ public sealed class GameProcess : IDisposable
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["HOMETOWN_AUTOMATION"] = "1";
         psi.Environment["HOMETOWN_SHOT_DIR"] = shotDir;
+        // The grown-ups' settings go to a folder of the test's own, never to the real home.
+        ConfigHome = Path.Combine(shotDir, "xdg-config");
+        psi.Environment["XDG_CONFIG_HOME"] = ConfigHome;
+        psi.Environment["XDG_CACHE_HOME"] = cacheDir ?? Paths.Temp("cache");
         // A null ALSA device: the real sound path runs, nothing is heard.
         psi.Environment["ALSA_CONFIG_PATH"] = "/usr/share/alsa/alsa.conf:" + NullAlsaConfig();
         _p = Process.Start(psi)!;
@@ -43,6 +50,9 @@ public sealed class GameProcess : IDisposable
     }
 
     public int Pid => _p.Id;
+
+    /// <summary>The game's XDG_CONFIG_HOME: the settings file lives under it.</summary>
+    public string ConfigHome { get; }
     public IEnumerable<string> Output => _all;
     public IEnumerable<string> Errors => _errors;
 
