@@ -1,3 +1,4 @@
+using System.Numerics;
 using HomeTown.Engine;
 using Xunit;
 
@@ -140,6 +141,31 @@ public sealed class ToysHomeTests
         room.Host.Advance(0.5f);
         Assert.Equal(a, room.Get("fan blades").Transform.LocalRotation);
         Assert.False(room.Get("fan hum").GetComponent<AudioSource>()!.IsPlaying);
+    }
+
+    [Fact]
+    public void The_colour_board_opens_and_closes_over_the_room_without_moving_the_children_behind_it()
+    {
+        var room = new HomeVisit("Room1");
+        room.Host.Advance(1f);
+        var kids = room.Host.World.AllObjects().Where(o => o.GetComponent<Character1>() != null && o.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(kids);
+        var before = kids.Select(k => k.Transform.Position).ToList();
+        void Unmoved(string when)
+        {
+            for (int i = 0; i < kids.Count; i++)
+            {
+                Assert.True(Vector2.Distance(new Vector2(before[i].X, before[i].Y), new Vector2(kids[i].Transform.Position.X, kids[i].Transform.Position.Y)) * 72 < 1,
+                    $"{kids[i].Name} moved {when}: {before[i] * 72} -> {kids[i].Transform.Position * 72}");
+            }
+        }
+        room.Click("open");
+        room.Host.Advance(1f);
+        Unmoved("while the board is open");
+        Stroke(room);
+        room.Click("cross");
+        room.Host.Advance(1f);
+        Unmoved("after the board closed");
     }
 
     [Fact]

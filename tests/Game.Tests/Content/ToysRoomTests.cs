@@ -237,6 +237,23 @@ public sealed class ToysRoomTests
         Assert.InRange(room.Px("pipe").Y, -231, -227);
     }
 
+    [Theory]
+    [InlineData("Root/Toy corner/Puzzle frame/open", "Puzzle panel")]
+    [InlineData("Root/Toy corner/Horse picture/open", "Ride panel")]
+    [InlineData("Root/Toy corner/piano", "Piano panel")]
+    public void A_panel_opens_over_the_room_without_pushing_the_room_s_toys(string opener, string panel)
+    {
+        var room = Room();
+        room.Host.Advance(1f);
+        var things = new[] { "teddy bear", "rubber duck", "toy robot", "ball", "pipe" };
+        var before = things.Select(room.Px).ToArray();
+        room.Click(opener);
+        room.Host.Advance(1f);
+        Assert.True(room.Shown(panel));
+        for (int i = 0; i < things.Length; i++)
+            Assert.True(Vector2.Distance(before[i], room.Px(things[i])) < 1, $"{things[i]} moved: {before[i]} -> {room.Px(things[i])}");
+    }
+
     [Fact]
     public void A_toy_carried_off_the_cupboard_settles_among_the_room_s_things_on_the_floor()
     {
