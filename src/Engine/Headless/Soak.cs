@@ -67,6 +67,9 @@ public sealed class Soak
     /// <summary>Inputs in one visit before the run jumps to the next scene of its round.</summary>
     public int InputsPerVisit { get; init; } = 100;
 
+    /// <summary>Hears each input as it is made (its number and what it was), to replay a find.</summary>
+    public Action<long, string>? Trace { get; init; }
+
     /// <summary>How far off the screen's edge (world units) a thing's centre may be and still count as on it.</summary>
     public float Margin { get; init; } = 0.5f;
 
@@ -84,7 +87,7 @@ public sealed class Soak
                 // The physics' net brought back something that slipped through a floor or a wall:
                 // without it, that thing would be lost.
                 report.LostCount++;
-                if (report.Lost.Count < KeepLines) report.Lost.Add(line);
+                if (report.Lost.Count < KeepLines) report.Lost.Add($"{line}, during input {report.Inputs + 1}");
                 return;
             }
             if (!line.StartsWith("[script]", StringComparison.Ordinal) && !line.StartsWith("[scene]", StringComparison.Ordinal)) return;
@@ -139,10 +142,21 @@ public sealed class Soak
             {
                 if (rng.Next(2) == 0 && watch.Pick(rng) is { } thing) from = host.ScreenPositionOf(thing);
                 var to = rng.Next(10) == 0 ? Edge(rng) : Point(rng, wide);
-                host.Drag(from, to, steps: rng.Next(2, 8));
+                int steps = rng.Next(2, 8);
+                Trace?.Invoke(report.Inputs + 1, $"{world.SceneName}: drag {from} to {to} in {steps} steps");
+                host.Drag(from, to, steps);
             }
-            else host.Tap(from);
-            if (rng.Next(10) == 0) host.Advance((float)rng.NextDouble() * 2);
+            else
+            {
+                Trace?.Invoke(report.Inputs + 1, $"{world.SceneName}: tap {from}");
+                host.Tap(from);
+            }
+            if (rng.Next(10) == 0)
+            {
+                float wait = (float)rng.NextDouble() * 2;
+                Trace?.Invoke(report.Inputs + 1, $"wait {wait:0.000} s");
+                host.Advance(wait);
+            }
             report.Inputs++;
             report.Frames += world.Time.Frame - before;
             watch.Check(report.Inputs);

@@ -90,3 +90,32 @@ public sealed class FieldTests
         Assert.True(box.Transform.Position.Y < -30, $"y = {box.Transform.Position.Y}");
     }
 }
+
+/// <summary>A parent shrunk to nothing (a menu closing to scale 0) gives its children no NaN.</summary>
+public sealed class ZeroScaleTests
+{
+    [Fact]
+    public void A_figure_dragged_out_of_a_menu_shrunk_to_nothing_stays_a_number()
+    {
+        var s = new PhysicsScene();
+        var grid = new GameObject("grid");
+        grid.Transform.SetParent(s.Root.Transform, keepWorld: false);
+        grid.Transform.LocalPosition = new System.Numerics.Vector3(-300, 0, 0);
+        var fig = s.Box("fig", 60, 2, 56, 180, type: BodyType.Dynamic, constraints: Constraints.FreezeAll, parent: grid);
+        s.Start();
+        s.Steps(2);
+        grid.Transform.LocalScale = new System.Numerics.Vector3(0, 0, 1);
+        s.Steps(1);
+
+        // The drag's first step puts the figure where the pointer is, then takes it out of the menu.
+        fig.Transform.Position = new System.Numerics.Vector3(1, 1, 90);
+        Assert.Equal(new System.Numerics.Vector3(60, 2, 0), fig.Transform.LocalPosition with { Z = 0 });
+        fig.Transform.SetParent(s.Root.Transform, keepWorld: true);
+        Body(fig).Constraints = Constraints.FreezeRotation;
+        s.Steps(1);
+        var p = fig.Transform.Position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y), $"{p}");
+        Assert.Equal(-300 / 72f, p.X, 3);
+        Assert.Equal(new System.Numerics.Vector3(0, 0, 0), grid.Transform.InverseTransformPoint(new System.Numerics.Vector3(3, 4, 0)));
+    }
+}
