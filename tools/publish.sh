@@ -21,7 +21,7 @@ trap 'rm -rf "$scratch"' EXIT
 
 echo "building the game into $out ..."
 rm -rf "$out/bin" "$out/content"
-dotnet publish src/App -c Release -r linux-x64 --self-contained true -p:DebugType=none \
+dotnet publish src/App -c Release -r linux-x64 --self-contained true -p:PublishReadyToRun=true -p:DebugType=none \
   --artifacts-path "$scratch" -o "$out/bin" -nologo -v quiet
 cp -r content "$out/content"
 cp content/art/app/icon.svg "$out/sunny-home-town.svg"

@@ -11,21 +11,61 @@ internal static class DesktopBench
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public static void Run()
     {
-        var repo = FindRepo();
-        var app = Path.Combine(repo, "src/App/bin/Release/net10.0/linux-x64/SunnyHomeTown");
+        var app = Path.Combine(FindRepo(), "src/App/bin/Release/net10.0/linux-x64/SunnyHomeTown");
         if (!File.Exists(app))
         {
             Console.WriteLine("desktop figures: build the game first (dotnet build -c Release src/App)");
             return;
         }
+        foreach (var line in Game(app, new[] { "--windowed", "--bench" }))
+        {
+            if (line.StartsWith("bench ", StringComparison.Ordinal)) Console.WriteLine(line[6..]);
+        }
+    }
+
+    /// <summary>
+    /// Start-up of the stand-alone game (tools/publish.sh), as a family starts it: the median of
+    /// a few starts to the first drawn title frame, counted from the process start.
+    /// </summary>
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public static void Published()
+    {
+        var folder = Path.Combine(FindRepo(), "dist/SunnyHomeTown");
+        var app = Path.Combine(folder, "bin/SunnyHomeTown");
+        if (!File.Exists(app))
+        {
+            Console.WriteLine("published start-up: build the stand-alone game first (bash tools/publish.sh)");
+            return;
+        }
+        var times = new List<double>();
+        for (int i = 0; i < 5; i++)
+        {
+            foreach (var line in Game(app, new[] { "--content", Path.Combine(folder, "content"), "--windowed", "--frames", "2" }))
+            {
+                if (!line.StartsWith("first frame ", StringComparison.Ordinal)) continue;
+                var seconds = line["first frame ".Length..].Split(' ')[0];
+                times.Add(double.Parse(seconds, System.Globalization.CultureInfo.InvariantCulture) * 1000);
+            }
+        }
+        if (times.Count == 0) { Console.WriteLine("published start-up: the game drew no frame"); return; }
+        times.Sort();
+        double median = times[times.Count / 2];
+        Console.WriteLine($"{"published game: start-up to first drawn title frame (median of " + times.Count + ")",-56} {median,9:0.00} ms  target 500 ms  {(median <= 500 ? "ok" : "OVER")}");
+    }
+
+    // The game as a child process with automation output, under a virtual display when there is
+    // none; its output lines as they come.
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    private static IEnumerable<string> Game(string app, string[] args)
+    {
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var start = new ProcessStartInfo(display ? app : "xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
         if (!display)
         {
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", app }) start.ArgumentList.Add(a);
         }
-        start.ArgumentList.Add("--windowed");
-        start.ArgumentList.Add("--bench");
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["HOMETOWN_AUTOMATION"] = "1";
         // The game draws with the software renderer's threads: let it have every core.
         var self = Process.GetCurrentProcess();
         var pinned = self.ProcessorAffinity;
@@ -35,10 +75,7 @@ internal static class DesktopBench
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
         string? line;
-        while ((line = p.StandardOutput.ReadLine()) != null)
-        {
-            if (line.StartsWith("bench ", StringComparison.Ordinal)) Console.WriteLine(line[6..]);
-        }
+        while ((line = p.StandardOutput.ReadLine()) != null) yield return line;
         p.WaitForExit();
     }
 

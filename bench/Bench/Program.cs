@@ -11,4 +11,5 @@ Console.WriteLine($"Sunny Home Town benchmarks  ({Environment.ProcessorCount} co
 if (Run("frame")) EngineBench.Frame();
 if (Run("scene")) EngineBench.SceneRead();
 if (Run("desktop") && OperatingSystem.IsLinux()) DesktopBench.Run();
+if (Run("published") && OperatingSystem.IsLinux()) DesktopBench.Published();
 if (Run("floor")) FloorBench.Run();

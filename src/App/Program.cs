@@ -77,7 +77,7 @@ public static class Program
         var others = loader.SceneNames.Where(n => n != options.Scene).ToArray();
         var preparing = new Thread(() => { foreach (var n in others) loader.Prepare(n); }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "scene files" };
         preparing.Start();
-        if (automation) Console.Out.WriteLine($"first frame {started.Elapsed.TotalSeconds:0.000} s, {host.Pictures.DiskHits} pictures from the cache");
+        if (automation) Console.Out.WriteLine($"first frame {firstFrame:0.000} s from the process start, {host.Pictures.DiskHits} pictures from the cache");
         if (options.Bench)
         {
             // A child's first trip to another place comes seconds after the start, when the

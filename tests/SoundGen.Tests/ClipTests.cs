@@ -68,6 +68,46 @@ public class ClipTests
         ("piano/a4.wav", 1.1, 1.3, false),
         ("piano/b4.wav", 1.1, 1.3, false),
         ("piano/c5.wav", 1.1, 1.3, false),
+        ("fx/clock_chime.wav", 1.5, 3.0, false),
+        ("fx/polish.wav", 0.3, 1.0, false),
+        ("fx/lid.wav", 0.2, 0.6, false),
+        ("fx/flush.wav", 1.5, 3.5, false),
+        ("fx/washer.wav", 2.9, 3.1, true),
+        ("learning/letter.wav", 0.4, 1.0, false),
+        ("learning/page.wav", 0.3, 0.8, false),
+        ("learning/right.wav", 0.8, 2.0, false),
+        ("learning/try.wav", 0.5, 1.2, false),
+        ("learning/blip.wav", 0.2, 0.6, false),
+        ("learning/drum.wav", 0.5, 1.2, false),
+        ("learning/knock.wav", 0.3, 0.8, false),
+        ("learning/ring.wav", 1.0, 2.0, false),
+        ("learning/tune.wav", 1.5, 2.8, false),
+        ("learning/carousel.wav", 2.0, 3.5, false),
+        ("learning/whirr.wav", 0.4, 1.0, false),
+        ("learning/car.wav", 1.9, 2.1, true),
+        ("learning/spin.wav", 1.9, 2.1, true),
+        ("learning/clipclop.wav", 1.1, 1.3, true),
+        ("learning/creak.wav", 1.9, 2.1, true),
+        ("learning/bubbles.wav", 2.9, 3.1, true),
+        ("learning/flowers.wav", 2.9, 3.1, true),
+        ("learning/number0.wav", 0.5, 1.0, false),
+        ("learning/number1.wav", 0.7, 2.5, false),
+        ("learning/number2.wav", 0.7, 2.5, false),
+        ("learning/number3.wav", 0.7, 2.5, false),
+        ("learning/number4.wav", 0.7, 2.5, false),
+        ("learning/number5.wav", 0.7, 2.5, false),
+        ("learning/number6.wav", 0.7, 2.5, false),
+        ("learning/number7.wav", 0.7, 2.5, false),
+        ("learning/number8.wav", 0.7, 2.5, false),
+        ("learning/number9.wav", 0.7, 2.5, false),
+        ("activity/coffee.wav", 2.9, 3.1, true),
+        ("activity/hood.wav", 2.9, 3.1, true),
+        ("activity/bonk.wav", 0.2, 0.8, false),
+        ("activity/striker.wav", 1.0, 2.5, false),
+        ("activity/cash.wav", 1.0, 2.5, false),
+        ("activity/ring.wav", 1.2, 2.5, false),
+        ("activity/inflate.wav", 0.8, 2.0, false),
+        ("activity/balloon_pop.wav", 0.2, 1.0, false),
         ("toys/crank.wav", 0.8, 1.2, false),
         ("toys/egg_pop.wav", 0.6, 1.2, false),
         ("toys/match.wav", 0.6, 1.2, false),
@@ -77,6 +117,14 @@ public class ClipTests
         ("toys/crunch.wav", 0.5, 1.0, false),
         ("toys/clip_clop.wav", 1.0, 1.4, true),
         ("toys/fan_hum.wav", 1.5, 2.5, true),
+        // The chores.
+        ("fx/dryer.wav", 1.9, 2.1, true),
+        ("fx/trimmer.wav", 1.4, 1.6, true),
+        ("fx/extinguisher.wav", 1.9, 2.1, true),
+        ("fx/sizzle.wav", 2.4, 2.6, true),
+        ("fx/paper.wav", 0.3, 1.0, false),
+        ("fx/register.wav", 0.6, 1.6, false),
+        ("fx/foam.wav", 0.5, 1.5, false),
     ];
 
     public static TheoryData<string> Paths => new(Expected.Select(e => e.Path));
@@ -154,6 +202,13 @@ public class ClipTests
     [InlineData("music/calm_loop.wav")]
     [InlineData("fx/fire.wav")]
     [InlineData("fx/water.wav")]
+    [InlineData("fx/washer.wav")]
+    [InlineData("activity/coffee.wav")]
+    [InlineData("activity/hood.wav")]
+    [InlineData("fx/dryer.wav")]
+    [InlineData("fx/trimmer.wav")]
+    [InlineData("fx/extinguisher.wav")]
+    [InlineData("fx/sizzle.wav")]
     public void Loops_wrap_around_without_a_click(string path)
     {
         var x = WavData.Parse(Rendered.Get(path).Wav).Normalised();
@@ -177,6 +232,9 @@ public class ClipTests
     [Theory]
     [InlineData("fx/fire.wav")]
     [InlineData("fx/water.wav")]
+    [InlineData("fx/washer.wav")]
+    [InlineData("activity/coffee.wav")]
+    [InlineData("activity/hood.wav")]
     public void Ambient_loops_never_drop_out_anywhere_around_the_loop(string path)
     {
         // A botched crossfade leaves a hole (or a bump) where the loop was joined; look at

@@ -87,8 +87,8 @@ public sealed class ToysRoomTests
         Assert.Equal(1, room.Played("piano/c5.wav") - 1);   // the toy's own note was c5 too
         Assert.True(room.Effect("notes8").IsPlaying);
 
-        room.Click("icon2");
-        room.Click("icon2");
+        room.Click("Root/Piano panel/icon2");
+        room.Click("Root/Piano panel/icon2");
         Assert.Equal((false, true, false), (room.Shown("item1"), room.Shown("item2"), room.Shown("item3")));
         room.Click("Root/Piano panel/cross");
         Assert.False(room.Shown("Piano panel"));
@@ -105,7 +105,7 @@ public sealed class ToysRoomTests
         float road0 = road.Position.X, hills0 = hills.Position.X;
         var horse = room.Screen(-110, -120);
         room.Host.Down(horse);
-        Assert.True(room.Get("horse").GetComponent<Animator>()!.Enabled);
+        Assert.True(room.Get("Root/Ride panel/horse").GetComponent<Animator>()!.Enabled);
         Assert.True(room.Get("road").GetComponent<AudioSource>()!.IsPlaying);
         room.Host.Advance(2f);
         float moved = road.Position.X - road0;
@@ -119,7 +119,7 @@ public sealed class ToysRoomTests
         float stopped = road.Position.X;
         room.Host.Advance(1f);
         Assert.Equal(stopped, road.Position.X);
-        Assert.False(room.Get("horse").GetComponent<Animator>()!.Enabled);
+        Assert.False(room.Get("Root/Ride panel/horse").GetComponent<Animator>()!.Enabled);
         Assert.False(room.Get("road").GetComponent<AudioSource>()!.IsPlaying);
 
         // Far along, the press still lands on the road's box under the horse.

@@ -58,7 +58,11 @@ public static class Catalog
         list.AddRange(YardSounds.Clips());
         list.AddRange(PlaySounds.Clips());
         list.AddRange(PianoNotes.Clips());
+        list.AddRange(BathroomSounds.Clips());
+        list.AddRange(ActivitySounds.Clips());
+        list.AddRange(LearningSounds.Clips());
         list.AddRange(ToySounds.Clips());
+        list.AddRange(ChoreSounds.Clips());
         return list;
     }
 
