@@ -68,6 +68,8 @@ public class ClipTests
         ("piano/a4.wav", 1.1, 1.3, false),
         ("piano/b4.wav", 1.1, 1.3, false),
         ("piano/c5.wav", 1.1, 1.3, false),
+        // The grandchildren's rocking horse.
+        ("fx/rocking_horse.wav", 1.2, 2.0, false),
         ("fx/clock_chime.wav", 1.5, 3.0, false),
         ("fx/polish.wav", 0.3, 1.0, false),
         ("fx/lid.wav", 0.2, 0.6, false),

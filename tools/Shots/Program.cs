@@ -81,6 +81,7 @@ public static class Program
                     case ShotStep.Tap t: walk.Tap(new Vector2(t.X, t.Y)); break;
                     case ShotStep.Down d: walk.Press(PointerAction.Down, new Vector2(d.X, d.Y)); break;
                     case ShotStep.Up u: walk.Press(PointerAction.Up, new Vector2(u.X, u.Y)); break;
+                    case ShotStep.Move m: walk.Slide(new Vector2(m.X, m.Y)); break;
                     case ShotStep.Shot s:
                         host.SyncScene();
                         host.Draw();
@@ -148,14 +149,24 @@ internal sealed class Walk
         for (int i = 0; i < frames; i++) _host.Step(Dt);
     }
 
+    private Vector2 _last;
+
     private void Send(PointerAction action, Vector2 at)
     {
+        _last = at;
         _host.Route(new[] { new PointerEvent(action, at) });
         _host.Step(Dt);
     }
 
     /// <summary>A finger goes down or up at a point (logical pixels).</summary>
     public void Press(PointerAction action, Vector2 at) => Send(action, at);
+
+    /// <summary>The held finger slides from where it is to a point, in ten moves.</summary>
+    public void Slide(Vector2 to, int steps = 10)
+    {
+        var from = _last;
+        for (int i = 1; i <= steps; i++) Send(PointerAction.Move, Vector2.Lerp(from, to, i / (float)steps));
+    }
 
     public void Tap(Vector2 at)
     {

@@ -45,10 +45,17 @@ public sealed class ChildrenPlaygroundTests
     [InlineData("swing2", "character5", "swing2 rider 5", 10, -12)]
     [InlineData("Chair", "character1", "carousel rider 1", 8, 3590.115)]
     [InlineData("Chair", "character5", "carousel rider 5", 8, 3590.115)]
+    [InlineData("trumpoline", "character6", "trampoline rider 6", 11, -12)]
+    [InlineData("Slide", "character6", "slide rider 6", 2, -12)]
+    [InlineData("Chair", "character6", "carousel rider 6", 8, 3590.115)]
+    [InlineData("trumpoline", "character2", "trampoline rider 2", 11, 13)]
+    [InlineData("swing1", "character4", "swing1 rider 4", 10, -12)]
+    [InlineData("Slide", "character4", "slide rider 4", 2, -8)]
     public void Each_ride_hides_the_child_for_its_time_and_brings_it_back_on_screen(string ride, string who, string picture, float delay, float x)
     {
         var host = Start();
         var kid = host.Get(who);
+        OutOfTheMenu(host, kid);
         host.Drag(host.ScreenPositionOf(kid), host.ScreenPositionOf(host.Get(ride)));
         host.AdvanceUntil(() => !kid.ActiveSelf, 2);
         Assert.False(Armed(host, ride));
@@ -66,6 +73,55 @@ public sealed class ChildrenPlaygroundTests
         host.Advance(2.5f);
         Assert.True(kid.ActiveSelf, who + " rode again");
         OnScreenAndReachable(host, kid);
+    }
+
+    /// <summary>Opens the children's menu when the child waits in it.</summary>
+    private static void OutOfTheMenu(HeadlessHost host, GameObject kid)
+    {
+        if (kid.Transform.Parent!.GameObject.Name != "kids grid") return;
+        host.Click("kids button");
+        host.Advance(0.5f);
+    }
+
+    [Theory]
+    [InlineData("Chairs1")]
+    [InlineData("Chairs2")]
+    [InlineData("Chairs3")]
+    [InlineData("Chairs4")]
+    [InlineData("sofa1")]
+    [InlineData("sofa2")]
+    [InlineData("sofa3")]
+    [InlineData("sofa4")]
+    [InlineData("sofa5")]
+    public void A_seated_child_stays_seated_and_no_ride_or_seat_nearby_takes_it(string seat)
+    {
+        // The tallest child reaches highest; seated, its own box stays on, so nothing may lie in it.
+        var host = Start();
+        var kid = host.Get("character2");
+        OutOfTheMenu(host, kid);
+        Drop(host, "character2", seat, 1.5f);
+        Assert.Equal(seat, kid.Transform.Parent!.GameObject.Name);
+        host.Advance(12);
+        Assert.Equal(seat, kid.Transform.Parent!.GameObject.Name);
+        OnScreenAndReachable(host, kid);
+    }
+
+    [Fact]
+    public void Every_visit_starts_the_same_with_nobody_seated_riding_or_asleep()
+    {
+        string Layout()
+        {
+            var host = Start();
+            host.Advance(1);
+            return string.Join(";", host.World.AllObjects().Where(o => o.GetComponent<Character2>() != null)
+                .Select(o => $"{o.Name}:{o.ActiveSelf}@{o.Transform.Parent!.GameObject.Name}:{o.Transform.LocalPosition}"));
+        }
+        var first = Layout();
+        Assert.Equal(first, Layout());
+        Assert.DoesNotContain("False", first);
+        Assert.DoesNotContain("kennel", first);
+        Assert.DoesNotContain("Chairs", first);
+        Assert.DoesNotContain("sofa", first);
     }
 
     [Theory]
@@ -152,10 +208,14 @@ public sealed class ChildrenPlaygroundTests
     public void Children_fall_through_each_other_to_the_floor()
     {
         var host = Start();
-        Drop(host, "character1", "character5", 2);
         var a = host.Get("character1");
-        OnScreenAndReachable(host, a);
-        Assert.InRange(a.Transform.Position.Y * 72, -330, -250);
+        var b = host.Get("character5");
+        host.Drag(host.ScreenPositionOf(a), host.ScreenPositionOf(b) - new Vector2(0, 150));
+        host.Advance(2);
+        Assert.True(host.World.Physics.IsIgnoringCollision(a.GetComponent<BoxCollider>()!, b.GetComponent<BoxCollider>()!));
+        Assert.Equal("kids", a.Transform.Parent!.GameObject.Name);
+        Assert.InRange(a.Transform.Position.Y * 72, -310, -250);
+        Assert.InRange(b.Transform.Position.Y * 72, -310, -250);
     }
 
     [Fact]

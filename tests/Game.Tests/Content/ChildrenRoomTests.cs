@@ -14,8 +14,14 @@ public sealed class ChildrenRoomTests
         return host;
     }
 
+    /// <summary>Drags a child onto what it is dropped on; a child waiting in the menu is fetched from the opened menu.</summary>
     private static void Drop(HeadlessHost host, string figure, string onto, float settle = 1.5f)
     {
+        if (host.Get(figure).Transform.Parent!.GameObject.Name == "kids grid" && host.Get("kids grid").Transform.LocalScale.X < 0.5f)
+        {
+            host.Click("kids button");
+            host.Advance(0.5f);
+        }
         host.Drag(host.ScreenPositionOf(host.Get(figure)), host.ScreenPositionOf(host.Get(onto)));
         host.Advance(settle);
     }
@@ -37,6 +43,7 @@ public sealed class ChildrenRoomTests
     [Theory]
     [InlineData("character1", 31, 63, 1)]
     [InlineData("character2", 27, 62, 0.78515)]
+    [InlineData("character3", 31, 63, 1)]
     [InlineData("character4", 31, 63, 1)]
     public void A_child_dropped_on_bed_A_lies_in_its_own_pose_asleep(string who, float x, float y, float scale)
     {
@@ -50,6 +57,34 @@ public sealed class ChildrenRoomTests
         Assert.True(host.IsShown("sleep A"));
         Assert.False(Armed(host, "BED"));
         Assert.False(kid.Transform.Find("art/eyes")!.GameObject.GetComponent<Animator>()!.Enabled);
+    }
+
+    [Theory]
+    [InlineData("character2", "BED", "slot A")]
+    [InlineData("character6", "BED", "slot A")]
+    [InlineData("character2", "bed2", "slot B")]
+    [InlineData("character6", "bed2", "slot B")]
+    public void A_sleeper_lies_inside_its_bed_and_stays_there(string who, string bed, string slot)
+    {
+        var host = Start("Room1");
+        Drop(host, who, bed);
+        host.Advance(10);
+        var kid = host.Get(who);
+        Assert.Equal(slot, kid.Transform.Parent!.GameObject.Name);
+        // The whole picture lies between the headboard and the footboard of its bed.
+        var frame = host.Get(bed == "BED" ? "bed A" : "bed B");
+        Span<Vector2> c = stackalloc Vector2[4];
+        frame.GetComponent<Image>()!.WorldCorners(c);
+        float left = c[0].X * 72 + 20, right = c[1].X * 72 - 20;
+        kid.Transform.Find("art/eyes/body")!.GameObject.GetComponent<Image>()!.WorldCorners(c);
+        foreach (var p in c)
+        {
+            Assert.InRange(p.X * 72, left - 45, right + 45);
+        }
+        // The drawn child (narrower than its picture's canvas) fits: the picture's middle line lies on the mattress.
+        var mid = kid.Transform.Find("art/eyes/body")!.GameObject.Transform.Position * 72;
+        Assert.InRange(mid.X, left, right);
+        Assert.InRange(mid.Y, frame.Transform.Position.Y * 72 - 10, frame.Transform.Position.Y * 72 + 60);
     }
 
     [Fact]
@@ -118,6 +153,12 @@ public sealed class ChildrenRoomTests
         Drop(host, "character1", "rocking horse", 1);
         Assert.True(host.Get("character1").ActiveSelf);
         Assert.False(host.IsShown("horse rider 1"));
+
+        // Once the horse is free again, the same drop gives child 1 its ride.
+        host.Advance(9);
+        Drop(host, "character1", "rocking horse", 1);
+        Assert.False(host.Get("character1").ActiveSelf);
+        Assert.True(host.IsShown("horse rider 1"));
     }
 
     [Fact]
@@ -171,6 +212,33 @@ public sealed class ChildrenRoomTests
         // The one lying back never touches the water's contact and stays lying.
         host.Advance(2);
         Assert.Equal(90, lying.Transform.LocalRotation);
+    }
+
+    [Theory]
+    [InlineData("Room1", "character1", -1)]
+    [InlineData("Room1", "character4", 1)]
+    [InlineData("Room3", "character1", -1)]
+    [InlineData("Room3", "character6", 1)]
+    [InlineData("4th Floor", "character1", -1)]
+    [InlineData("4th Floor", "character5", 1)]
+    [InlineData("4th Floor", "Dog", 1)]
+    public void A_child_let_go_at_the_very_edge_lands_on_the_floor_within_reach(string scene, string who, int side)
+    {
+        var host = Start(scene);
+        var kid = host.Get(who);
+        var from = host.ScreenPositionOf(kid);
+        host.Drag(from, new Vector2(side < 0 ? -40 : Camera.ScreenWidth + 40, from.Y - 200));
+        host.Advance(3);
+        Assert.True(kid.ActiveSelf);
+        // Down on the floor (or a seat by the wall), and a finger on the screen's edge still finds it.
+        var p = kid.Transform.Position * 72;
+        Assert.InRange(p.Y, -330, -200);
+        var at = host.ScreenPositionOf(kid);
+        at.X = Math.Clamp(at.X, 10, Camera.ScreenWidth - 10);
+        var hit = host.World.Ui.HitTest(at);
+        bool reaches = false;
+        for (var t = hit?.Transform; t != null; t = t.Parent) reaches |= t.GameObject == kid;
+        Assert.True(reaches, $"{who} at x = {p.X} cannot be picked up again");
     }
 
     [Theory]

@@ -58,6 +58,7 @@ public static class Catalog
         list.AddRange(YardSounds.Clips());
         list.AddRange(PlaySounds.Clips());
         list.AddRange(PianoNotes.Clips());
+        list.AddRange(ChildrenSounds.Clips());
         list.AddRange(BathroomSounds.Clips());
         list.AddRange(ActivitySounds.Clips());
         list.AddRange(LearningSounds.Clips());
