@@ -13,12 +13,13 @@ namespace HomeTown.Shots;
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: Shots [--scene NAME] [--out DIR] [--script FILE] [--content DIR]";
+    private const string Usage = "usage: Shots [--scene NAME] [--out DIR] [--script FILE] [--content DIR] [--adverts]";
 
     public static int Main(string[] args)
     {
         string scene = "Title", outDir = "shots";
         string? script = null, content = null;
+        bool adverts = false;
         for (int i = 0; i < args.Length; i++)
         {
             string? Next() => i + 1 < args.Length ? args[++i] : null;
@@ -28,6 +29,7 @@ public static class Program
                 case "--out": outDir = Next() ?? outDir; break;
                 case "--script": script = Next(); break;
                 case "--content": content = Next(); break;
+                case "--adverts": adverts = true; break;
                 case "--help" or "-h": Console.WriteLine(Usage); return 0;
                 default: Console.Error.WriteLine($"unknown argument '{args[i]}'\n{Usage}"); return 2;
             }
@@ -66,6 +68,9 @@ public static class Program
             Console.Error.WriteLine($"cannot load scene '{scene}': {e.Message}");
             return 1;
         }
+        // A picture of a place shows the place: the advert card (a second after arriving in the
+        // living room) only when asked for.
+        host.Platform.Ads.Enabled = adverts;
         host.Attach(world);
         var walk = new Walk(host, world);
 
