@@ -14,9 +14,11 @@ public sealed class PanelLayoutTests
     private const float BarBottom = 250;
     private const float Finger = 50;
 
-    // The scene, the taps that open the panel (and pick a tray, where it has several), the panel.
+    // The scene, the taps that open the panel (and pick a tray, where it has several), the panel;
+    // the fair's shop counter with its notes and puzzle signs is in the room itself.
     public static TheoryData<string, string, string> Panels() => new()
     {
+        { "1st Floor", "", "Fair shop" },
         { "1st Floor", "Root/Fun fair/open", "Fun fair panel" },
         { "1st Floor", "Root/Fun fair/nail polish", "Gift panel" },
         { "1st Floor", "Root/Fair shop/Number sign/open", "Number puzzle" },
@@ -37,10 +39,10 @@ public sealed class PanelLayoutTests
     {
         var host = GameContent.Start(scene);
         host.Frame();
-        foreach (var t in taps.Split('|')) host.Click(t);
+        foreach (var t in taps.Split('|', StringSplitOptions.RemoveEmptyEntries)) host.Click(t);
         host.Advance(0.5f);
         var root = host.Get(panel);
-        Assert.True(root.ActiveInHierarchy, $"{panel} did not open in {scene}");
+        Assert.True(root.ActiveInHierarchy, $"{panel} is not shown in {scene}");
 
         var controls = Under(root).Where(IsControl).ToList();
         Assert.NotEmpty(controls);
