@@ -71,6 +71,8 @@ internal static class DesktopBench
             host.SyncScene();
             host.Frame();
             if (i == 99) after100 = ResidentMb();
+            if (Environment.GetEnvironmentVariable("HOMETOWN_BENCH_DETAIL") == "1" && i % 13 == 12)
+                Console.Out.WriteLine($"bench   load {i + 1}: {host.Pictures.TextureCount} textures, {host.Pictures.TextureBytes / 1048576.0:0} MB, {host.Pictures.PendingCount} pending, managed {GC.GetTotalMemory(false) / 1048576.0:0} MB, resident {ResidentMb():0} MB");
         }
         host.Pictures.Settle();
         Info("1,000 loads took", loads.Elapsed.TotalSeconds, "s");
