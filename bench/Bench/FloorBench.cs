@@ -71,7 +71,7 @@ internal static class FloorBench
         Console.WriteLine($"  (lowest hips after 1 s of falling: {lowest:0} px, from {Heights[0]} and {Heights[1]}; {falling} of {figures.Length} figures still free at the end)");
     }
 
-    private static string FindContent()
+    internal static string FindContent()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

@@ -198,7 +198,7 @@ public sealed class DesktopHost : IDisposable
             held = true;
             at = Raylib.GetTouchPosition(0);
         }
-        var sample = new PointerSample(lb.ToLogical(at), held,
+        var sample = new PointerSample(lb.ToPicture(at), held,
             Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
         _events.Clear();
         _pointer.Sample(sample, _events);

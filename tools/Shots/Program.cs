@@ -13,12 +13,13 @@ namespace HomeTown.Shots;
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: Shots [--scene NAME] [--out DIR] [--script FILE] [--content DIR]";
+    private const string Usage = "usage: Shots [--scene NAME] [--out DIR] [--script FILE] [--content DIR] [--adverts]";
 
     public static int Main(string[] args)
     {
         string scene = "Title", outDir = "shots";
         string? script = null, content = null;
+        bool adverts = false;
         for (int i = 0; i < args.Length; i++)
         {
             string? Next() => i + 1 < args.Length ? args[++i] : null;
@@ -28,6 +29,7 @@ public static class Program
                 case "--out": outDir = Next() ?? outDir; break;
                 case "--script": script = Next(); break;
                 case "--content": content = Next(); break;
+                case "--adverts": adverts = true; break;
                 case "--help" or "-h": Console.WriteLine(Usage); return 0;
                 default: Console.Error.WriteLine($"unknown argument '{args[i]}'\n{Usage}"); return 2;
             }
@@ -66,6 +68,9 @@ public static class Program
             Console.Error.WriteLine($"cannot load scene '{scene}': {e.Message}");
             return 1;
         }
+        // A picture of a place shows the place: the advert card (a second after arriving in the
+        // living room) only when asked for.
+        host.Platform.Ads.Enabled = adverts;
         host.Attach(world);
         var walk = new Walk(host, world);
 
@@ -81,6 +86,7 @@ public static class Program
                     case ShotStep.Tap t: walk.Tap(new Vector2(t.X, t.Y)); break;
                     case ShotStep.Down d: walk.Press(PointerAction.Down, new Vector2(d.X, d.Y)); break;
                     case ShotStep.Up u: walk.Press(PointerAction.Up, new Vector2(u.X, u.Y)); break;
+                    case ShotStep.Move m: walk.Slide(new Vector2(m.X, m.Y)); break;
                     case ShotStep.Shot s:
                         host.SyncScene();
                         host.Draw();
@@ -148,14 +154,24 @@ internal sealed class Walk
         for (int i = 0; i < frames; i++) _host.Step(Dt);
     }
 
+    private Vector2 _last;
+
     private void Send(PointerAction action, Vector2 at)
     {
+        _last = at;
         _host.Route(new[] { new PointerEvent(action, at) });
         _host.Step(Dt);
     }
 
     /// <summary>A finger goes down or up at a point (logical pixels).</summary>
     public void Press(PointerAction action, Vector2 at) => Send(action, at);
+
+    /// <summary>The held finger slides from where it is to a point, in ten moves.</summary>
+    public void Slide(Vector2 to, int steps = 10)
+    {
+        var from = _last;
+        for (int i = 1; i <= steps; i++) Send(PointerAction.Move, Vector2.Lerp(from, to, i / (float)steps));
+    }
 
     public void Tap(Vector2 at)
     {

@@ -12,13 +12,14 @@ public abstract record ShotStep(int Line)
     public sealed record Shot(int Line, string Name) : ShotStep(Line);
     public sealed record Down(int Line, float X, float Y) : ShotStep(Line);
     public sealed record Up(int Line, float X, float Y) : ShotStep(Line);
+    public sealed record Move(int Line, float X, float Y) : ShotStep(Line);
 }
 
 /// <summary>
 /// A walk through a scene, one step a line: <c>wait 1.5</c>, <c>click Play</c> (by object name
 /// or path, where it shows), <c>drag a b</c> (object a onto where b shows), <c>tap 640 360</c>
 /// (logical pixels), <c>down 640 360</c> and <c>up 640 360</c> (a finger held down between
-/// them, for things that run while held), <c>shot name</c> (writes name.png). <c>#</c> starts a comment. Names with
+/// them, for things that run while held), <c>move 640 360</c> (the held finger slides there in ten steps), <c>shot name</c> (writes name.png). <c>#</c> starts a comment. Names with
 /// spaces go in double quotes: <c>click "garage btn1"</c>.
 /// </summary>
 public static class ShotScript
@@ -57,11 +58,14 @@ public static class ShotScript
                 case "up" when words.Length == 3 && Number(words[1], out var ux) && Number(words[2], out var uy):
                     steps.Add(new ShotStep.Up(n, ux, uy));
                     break;
+                case "move" when words.Length == 3 && Number(words[1], out var mx) && Number(words[2], out var my):
+                    steps.Add(new ShotStep.Move(n, mx, my));
+                    break;
                 case "shot" when words.Length == 2 && words[1].IndexOfAny(Path.GetInvalidFileNameChars()) < 0:
                     steps.Add(new ShotStep.Shot(n, words[1]));
                     break;
                 default:
-                    errors.Add($"line {n}: cannot read '{lines[i].Trim()}' (wait SECONDS | click NAME | drag A B | tap X Y | down X Y | up X Y | shot NAME)");
+                    errors.Add($"line {n}: cannot read '{lines[i].Trim()}' (wait SECONDS | click NAME | drag A B | tap X Y | down X Y | up X Y | move X Y | shot NAME)");
                     break;
             }
         }

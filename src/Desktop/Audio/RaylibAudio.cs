@@ -72,11 +72,11 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         int id = _next++;
         var v = new Voice { Clip = clip, Loop = loop, Pitch = pitch, Started = _order++, Remaining = clip.Length / Math.Max(0.01f, Math.Abs(pitch)) };
         _voices[id] = v;
-        if (!_device) return id;
+        if (!_device || clip.Silent) return id;
 
         if (clip.Stream || loop)
         {
-            var path = PathOf(clip);
+            var path = FileToPlay(clip);
             if (path != null)
             {
                 var music = Raylib.LoadMusicStream(path);
@@ -145,7 +145,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     {
         if (_clips.TryGetValue(clip.Path, out var had)) return had;
         LoadedClip? loaded = null;
-        var path = PathOf(clip);
+        var path = FileToPlay(clip);
         if (path != null)
         {
             var sound = Raylib.LoadSound(path);
@@ -163,12 +163,26 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         return loaded;
     }
 
-    private string? PathOf(AudioClip clip)
+    /// <summary>
+    /// The file the decoder may open for a clip, or null (said once in the log) when the clip is
+    /// a silent stand-in, the file is gone, or its header does not match the file: the decoder
+    /// believes a header and would make room for whatever size it claims.
+    /// </summary>
+    public string? FileToPlay(AudioClip clip)
     {
-        var full = Path.GetFullPath(Path.Combine(_audioRoot, clip.Path));
-        if (File.Exists(full)) return full;
-        DevLog.WriteOnce($"[audio] {clip.Path}: no such file under {_audioRoot}; playing silently");
-        return null;
+        if (clip.Silent) return null;
+        var full = ContentPath.Under(_audioRoot, clip.Path);
+        if (full == null || !File.Exists(full))
+        {
+            DevLog.WriteOnce($"[audio] {clip.Path}: no such file under {_audioRoot}; playing silently");
+            return null;
+        }
+        if (full.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) && WavHeader.Problem(full) is { } why)
+        {
+            DevLog.WriteOnce($"[audio] {clip.Path}: cannot be read: {why}; playing silently");
+            return null;
+        }
+        return full;
     }
 
     public void Stop(int voice)

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using SkiaSharp;
+using HomeTown.Engine;
 using Svg.Skia;
 
 namespace HomeTown.Desktop.Pictures;
@@ -82,10 +83,14 @@ public sealed class PictureSource : IDisposable
             if (full == null) { result.Error = "path leaves content/art"; return result; }
             if (pr.IsSvg)
             {
+                if (!File.Exists(full)) { result.Error = "file not found"; return result; }
+                if (SvgSafety.FileProblem(full) is { } tooBig) { result.Error = tooBig; return result; }
                 var text = _texts.GetOrAdd(full, f => new Lazy<string?>(() => File.Exists(f) ? File.ReadAllText(f) : null)).Value;
                 if (text == null) { result.Error = "file not found"; return result; }
                 var problems = new List<string>();
                 var filled = SvgTemplate.Fill(text, pr.Parameters, problems);
+                // Nothing from outside the picture reaches the drawing library: no files, no network.
+                if (SvgSafety.Problem(filled) is { } unsafeSvg) { result.Error = unsafeSvg; return result; }
                 var svg = new SKSvg();
                 var picture = svg.FromSvg(filled);
                 if (picture == null) { svg.Dispose(); result.Error = "not a readable SVG"; return result; }
@@ -96,11 +101,21 @@ public sealed class PictureSource : IDisposable
                 result.Bounds = cull;
                 result.Width = cull.Width;
                 result.Height = cull.Height;
-                if (problems.Count > 0) HomeTown.Engine.DevLog.WriteOnce($"[picture] {reference}: {string.Join("; ", problems)}");
+                if (problems.Count > 0) DevLog.WriteOnce($"[picture] {reference}: {string.Join("; ", problems)}");
             }
             else if (pr.IsPng)
             {
                 if (!File.Exists(full)) { result.Error = "file not found"; return result; }
+                if (SvgSafety.FileProblem(full) is { } tooBig) { result.Error = tooBig; return result; }
+                using (var codec = SKCodec.Create(full))
+                {
+                    if (codec == null) { result.Error = "not a readable PNG"; return result; }
+                    if ((long)codec.Info.Width * codec.Info.Height > MaxPngPixels)
+                    {
+                        result.Error = $"it is {codec.Info.Width}x{codec.Info.Height} pixels, more than a picture may be";
+                        return result;
+                    }
+                }
                 var image = SKImage.FromEncodedData(full);
                 if (image == null) { result.Error = "not a readable PNG"; return result; }
                 result.Bitmap = image;
@@ -120,6 +135,9 @@ public sealed class PictureSource : IDisposable
         return result;
     }
 
+    /// <summary>Most pixels a PNG may decode to (4096 x 4096).</summary>
+    public const long MaxPngPixels = 4096L * 4096;
+
     /// <summary>The file a reference draws from, or null when it names none inside content/art.</summary>
     public string? FileOf(string reference)
     {
@@ -127,12 +145,7 @@ public sealed class PictureSource : IDisposable
         return FullPath(PictureRef.Parse(reference).Path);
     }
 
-    private string? FullPath(string relative)
-    {
-        var root = Path.GetFullPath(_artRoot);
-        var full = Path.GetFullPath(Path.Combine(root, relative));
-        return full.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
-    }
+    private string? FullPath(string relative) => ContentPath.Under(_artRoot, relative);
 
     /// <summary>Draws a parsed picture stretched to exactly <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public static RasterImage Render(ParsedPicture picture, int width, int height)

@@ -20,8 +20,15 @@ public sealed class DesktopConfig
     };
 
     /// <summary>Whether an address is one of the configured links, exactly, and a web address.</summary>
-    public bool Allows(string url) =>
-        Links.Values.Contains(url, StringComparer.Ordinal)
-        && Uri.TryCreate(url, UriKind.Absolute, out var u)
-        && (u.Scheme == Uri.UriSchemeHttps || u.Scheme == Uri.UriSchemeHttp);
+    public bool Allows(string url) => Refusal(url) == null;
+
+    /// <summary>Why an address may not open (null when it may): not configured, or configured but not a web page.</summary>
+    public string? Refusal(string url)
+    {
+        if (!Links.Values.Contains(url, StringComparer.Ordinal)) return "not one of the links in content/config/links.yaml";
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var u)) return "not an address at all";
+        if (u.Scheme != Uri.UriSchemeHttps && u.Scheme != Uri.UriSchemeHttp)
+            return $"a {u.Scheme}: address in content/config/links.yaml; only web pages (http, https) open";
+        return null;
+    }
 }

@@ -51,9 +51,9 @@ public sealed class DesktopPlatform : IPlatform
 
     public void OpenUrl(string url)
     {
-        if (!_config.Allows(url))
+        if (_config.Refusal(url) is { } why)
         {
-            DevLog.Write($"[link] refused {url}: not one of the links in content/config/links.yaml");
+            DevLog.Write($"[link] refused {url}: {why}");
             return;
         }
         if (Gate.IsOpen) return;

@@ -25,6 +25,12 @@ public readonly record struct Letterbox(float X, float Y, float Scale)
     /// <summary>A window point to logical pixels (outside the picture when on a bar).</summary>
     public Vector2 ToLogical(Vector2 window) => new((window.X - X) / Scale, (window.Y - Y) / Scale);
 
+    /// <summary>
+    /// A window point to the nearest logical pixel of the picture: a pointer over a bar, or held
+    /// outside the window during a drag, reaches the game at the picture's edge.
+    /// </summary>
+    public Vector2 ToPicture(Vector2 window) => Input.OnScreen(ToLogical(window));
+
     /// <summary>A logical pixel to its window point.</summary>
     public Vector2 ToWindow(Vector2 logical) => new(X + logical.X * Scale, Y + logical.Y * Scale);
 }

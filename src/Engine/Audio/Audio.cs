@@ -19,6 +19,15 @@ public sealed class AudioClip
     /// <summary>Long music: streamed by the backend instead of loaded whole.</summary>
     public bool Stream { get; }
 
+    /// <summary>
+    /// A sound whose file is missing or damaged: it plays as silence of no length, and the
+    /// backend never opens the file (a header that lies about its size must not reach the decoder).
+    /// </summary>
+    public bool Silent { get; private init; }
+
+    /// <summary>The stand-in for a sound that cannot be played.</summary>
+    public static AudioClip SilentFor(string path) => new(path, 0) { Silent = true };
+
     public override string ToString() => Path;
 }
 

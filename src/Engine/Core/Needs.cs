@@ -42,3 +42,15 @@ public sealed class ListNeedAttribute : Attribute
 /// <summary>On a public field the scripts change themselves (counters, flags): binding it is optional.</summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class StateAttribute : Attribute { }
+
+/// <summary>
+/// On a script class: the store links (content/config/links.yaml, by key) it opens for elements
+/// of these names. The scene checker reports a key that an instance serves (an element of that
+/// name calls it) but the config lacks, and a links file it cannot read.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class StoreLinksAttribute : Attribute
+{
+    public StoreLinksAttribute(params string[] keys) => Keys = keys;
+    public string[] Keys { get; }
+}

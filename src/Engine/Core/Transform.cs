@@ -58,7 +58,13 @@ public sealed class Transform
             Rebuild();
             return new Vector3(_world.M31, _world.M32, _worldZ);
         }
-        set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+        set
+        {
+            // Under a parent shrunk to nothing (a menu closing to scale 0) every local position
+            // is the same world point: the local position stays as it is, never NaN.
+            if (Parent == null) LocalPosition = value;
+            else if (Parent.TryInverseTransformPoint(value, out var local)) LocalPosition = local;
+        }
     }
 
     /// <summary>World rotation in degrees about Z.</summary>
@@ -86,13 +92,29 @@ public sealed class Transform
         return new Vector3(p.X, p.Y, _worldZ + local.Z * _worldScale.Z);
     }
 
-    public Vector3 InverseTransformPoint(Vector3 world)
+    /// <summary>A world point in this transform's local units; this transform's own origin when it is shrunk to nothing.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world) =>
+        TryInverseTransformPoint(world, out var local) ? local : new Vector3(0, 0, local.Z);
+
+    /// <summary>A world point in local units; false (and x, y of 0) when this transform has no inverse (a scale of 0).</summary>
+    public bool TryInverseTransformPoint(Vector3 world, out Vector3 local)
     {
         Rebuild();
-        Matrix3x2.Invert(_world, out var inv);
-        var p = Vector2.Transform(new Vector2(world.X, world.Y), inv);
         float sz = _worldScale.Z == 0 ? 1 : _worldScale.Z;
-        return new Vector3(p.X, p.Y, (world.Z - _worldZ) / sz);
+        float z = (world.Z - _worldZ) / sz;
+        if (!Matrix3x2.Invert(_world, out var inv))
+        {
+            local = new Vector3(0, 0, z);
+            return false;
+        }
+        var p = Vector2.Transform(new Vector2(world.X, world.Y), inv);
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y))
+        {
+            local = new Vector3(0, 0, z);
+            return false;
+        }
+        local = new Vector3(p.X, p.Y, z);
+        return true;
     }
 
     /// <summary>Adds angles about the object's own axes; only the Z turn shows in 2D.</summary>

@@ -73,6 +73,17 @@ public sealed class World
     public IReadOnlyDictionary<string, string> StoreLinks { get; set; } = new Dictionary<string, string>();
 
     /// <summary>
+    /// The store link of a button name, or null when the configuration lacks it (a missing or
+    /// broken content/config/links.yaml): then the developer log says so once, and nothing opens.
+    /// </summary>
+    public string? StoreLink(string key)
+    {
+        if (StoreLinks.TryGetValue(key, out var url)) return url;
+        DevLog.WriteOnce($"[link] no store link '{key}' in content/config/links.yaml; the button opens nothing");
+        return null;
+    }
+
+    /// <summary>
     /// The world that ran last on this thread: class-wide script services find their scene
     /// through it. The game runs one world on one thread; tests run several side by side.
     /// </summary>

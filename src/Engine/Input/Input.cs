@@ -24,6 +24,15 @@ public sealed class Input
     public void Queue(PointerEvent e) => _queued.Add(e);
     public void Queue(PointerAction action, float x, float y) => _queued.Add(new PointerEvent(action, new Vector2(x, y)));
 
+    /// <summary>
+    /// The nearest point of the 1280x720 screen (a NaN coordinate becomes the middle). A phone's
+    /// touch cannot leave its screen: the desktop backend puts its pointer through this before the
+    /// world sees it, so a drag let go beyond the picture ends at its edge.
+    /// </summary>
+    public static Vector2 OnScreen(Vector2 p) => new(
+        float.IsNaN(p.X) ? Camera.ScreenWidth / 2 : Math.Clamp(p.X, 0, Camera.ScreenWidth),
+        float.IsNaN(p.Y) ? Camera.ScreenHeight / 2 : Math.Clamp(p.Y, 0, Camera.ScreenHeight));
+
     private readonly List<PointerEvent> _frame = new();
 
     /// <summary>Takes this frame's events (the list is reused next frame).</summary>

@@ -65,6 +65,11 @@ internal sealed class BodyEntry
     /// <summary>A script set the velocity since the last step: a teleport keeps it.</summary>
     public bool VelocitySet;
 
+    /// <summary>Where the body last lay still on the screen (or stood when it came), to go back to if it falls out.</summary>
+    public AVec Rest;
+    public bool HasRest;
+    public bool PutBackSaid;
+
     // Material as last applied, to notice changes of the plain Rigidbody fields.
     public float Mass = float.NaN, Friction = float.NaN, Bounce = float.NaN;
 }

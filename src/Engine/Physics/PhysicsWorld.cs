@@ -39,6 +39,19 @@ public sealed class PhysicsWorld
     private const float RadToDeg = 180f / MathF.PI;
     private const float MinMass = 0.0001f;
 
+    /// <summary>
+    /// The field a free body may fall in: two units below the screen's bottom edge and one unit
+    /// beyond the side walls (x = ±9.5). Floors and walls hold what falls; a body found beyond them
+    /// slipped through, and goes back to where it last lay still, with one log line.
+    /// </summary>
+    public const float FieldBottom = -Camera.HalfHeight - 2;
+    public const float FieldSide = 10.5f;
+
+    /// <summary>Free bodies found beyond the field are put back (the game's scenes switch it on).</summary>
+    public bool KeepInField { get; set; }
+
+    private const float ScreenHalfWidth = Camera.ScreenWidth / Camera.PixelsPerUnit / 2;
+
     private readonly World _world;
     private readonly AWorld _aether;
     private readonly CollisionLayers _layers = new();
@@ -96,6 +109,7 @@ public sealed class PhysicsWorld
                 Active = true,
             };
             body.Tag = e;
+            if (OnScreen(body.Position)) { e.Rest = body.Position; e.HasRest = true; }
             _byObject.Add(o, e);
             _entries.Add(e);
         }
@@ -510,6 +524,8 @@ public sealed class PhysicsWorld
                     if (e.LockY) v.Y = 0;
                     body.LinearVelocity = v;
                 }
+                if (KeepInField && e.HasRest && !(pos.Y >= FieldBottom && MathF.Abs(pos.X) <= FieldSide)) pos = PutBack(e);   // NaN too
+                else if (!body.Awake && OnScreen(pos)) { e.Rest = pos; e.HasRest = true; }
                 float angle = body.Rotation;
                 if (pos != e.Pos || angle != e.Angle) WriteBack(e, pos, angle);
                 break;
@@ -523,6 +539,29 @@ public sealed class PhysicsWorld
                 break;
             }
         }
+    }
+
+    private static bool OnScreen(AVec p) => MathF.Abs(p.X) < ScreenHalfWidth && MathF.Abs(p.Y) < Camera.HalfHeight;
+
+    /// <summary>
+    /// A body that slipped through a floor or a wall: back to where it last lay still on the screen
+    /// (or stood when the scene began), at rest. Said once a body a scene. A body that was never on
+    /// the screen is some scene's business and is left alone.
+    /// </summary>
+    private AVec PutBack(BodyEntry e)
+    {
+        var body = e.Body;
+        var from = body.Position;
+        var to = e.Rest;
+        body.SetTransform(ref to, body.Rotation);
+        body.LinearVelocity = AVec.Zero;
+        body.AngularVelocity = 0;
+        if (!e.PutBackSaid)
+        {
+            e.PutBackSaid = true;
+            DevLog.Write($"[physics] {_world.SceneName}: {e.Obj.Path} fell out at ({from.X:0.00}, {from.Y:0.00}); put back at ({to.X:0.00}, {to.Y:0.00})");
+        }
+        return to;
     }
 
     /// <summary>Writes a simulated pose into the transform (world x and y, z kept) and remembers it as synced.</summary>

@@ -64,6 +64,10 @@ internal sealed class ContentFiles
         {
             if (full.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
             {
+                // What the game would refuse to draw (too big, reaching outside itself), the checker reports.
+                if (SvgSafety.FileProblem(full) is { } tooBig) return $"picture '{path}' is refused: {tooBig}";
+                if (SvgSafety.Problem(File.ReadAllText(full)) is { } unsafeSvg && !unsafeSvg.StartsWith("not well-formed", StringComparison.Ordinal))
+                    return $"picture '{path}' is refused: {unsafeSvg}";
                 var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null };
                 using var reader = XmlReader.Create(full, settings);
                 bool svg = false;
@@ -99,13 +103,7 @@ internal sealed class ContentFiles
     }
 
     /// <summary>The full path of a relative path inside <paramref name="folder"/>, or null if it leaves it.</summary>
-    public static string? Under(string folder, string relative)
-    {
-        if (relative.Length == 0 || Path.IsPathRooted(relative)) return null;
-        var full = Path.GetFullPath(Path.Combine(folder, relative));
-        var prefix = folder.EndsWith(Path.DirectorySeparatorChar) ? folder : folder + Path.DirectorySeparatorChar;
-        return full.StartsWith(prefix, StringComparison.Ordinal) ? full : null;
-    }
+    public static string? Under(string folder, string relative) => ContentPath.Under(folder, relative);
 
     /// <summary>How messages name a file: scenes by their name in content/scenes, others from the content root.</summary>
     public string Display(string fullPath)

@@ -69,11 +69,13 @@ internal sealed partial class SceneCompiler
         if (type == typeof(AudioClip))
         {
             if (!n.IsScalar || n.IsNull) return Fail(n, slot, "is a sound: a path under content/audio");
+            // A missing or damaged sound does not stop the scene: it plays silently, as a missing
+            // picture draws the placeholder. The checker still reports it; the game logs it once.
             var clip = Files.Clip(n.Value, out var why);
             if (clip == null)
             {
-                _p.Error(n.At, $"{slot.Owner}: {why}");
-                return null;
+                _p.SilentSound(n.At, $"{slot.Owner}: {why}");
+                clip = AudioClip.SilentFor(n.Value);
             }
             return new ConstPlan(clip);
         }

@@ -146,7 +146,59 @@ internal sealed partial class SceneCompiler
             BoxLayers = _usedLayers.Select(u => u.Layer).Distinct().ToArray(),
         };
         if (_checkFiles && !_p.HasFatal) AskComponents(plan);
+        if (_checkFiles && !_p.HasFatal) CheckGrounds(plan);
         return plan with { Problems = _p.All.ToArray() };
+    }
+
+    /// <summary>
+    /// Floors and side walls must be thick enough to hold what is let go anywhere on the screen:
+    /// the physics pushes an overlapping thing out on the side of its middle, so a thing let go on
+    /// the bottom row, with its middle below a thin floor's middle, is pushed down through it. A
+    /// floor (a solid, non-moving box at least 1000 px wide with its top on the screen) needs its
+    /// middle below the screen's bottom edge; a side wall (at least 1000 px tall, its inner face
+    /// near the screen's edge) its middle beyond the screen's edge, both by 0.5 world units.
+    /// </summary>
+    private void CheckGrounds(ScenePlan plan)
+    {
+        const float Wide = 1000 / 72f, Margin = 0.5f, HalfW = Camera.ScreenWidth / Camera.PixelsPerUnit / 2, HalfH = Camera.HalfHeight;
+        GameObject[] objects;
+        try
+        {
+            plan.Instantiate(out objects);
+        }
+        catch (SceneFileException)
+        {
+            return;
+        }
+        bool floor = false;
+        int faller = -1;
+        for (int i = 0; i < objects.Length; i++)
+        {
+            var o = objects[i];
+            if (o.GetComponent<Rigidbody>() is { BodyType: BodyType.Dynamic } rb && rb.GravityScale > 0
+                && rb.Constraints != Constraints.FreezeAll && o.GetComponent<BoxCollider>() is { IsSensor: false } && faller < 0)
+                faller = i;
+            if (o.GetComponent<Rigidbody>() is { BodyType: not BodyType.Static }) continue;
+            var cps = plan.Objects[i].Components;
+            for (int j = 0; j < cps.Count; j++)
+            {
+                if (o.Components[j] is not BoxCollider { IsSensor: false } box) continue;
+                var m = o.Transform.LocalToWorld;
+                var a = Vector2.Transform(box.Offset - box.Size / 2, m);
+                var b = Vector2.Transform(box.Offset + box.Size / 2, m);
+                float left = MathF.Min(a.X, b.X), right = MathF.Max(a.X, b.X), bottom = MathF.Min(a.Y, b.Y), top = MathF.Max(a.Y, b.Y);
+                float cx = (left + right) / 2, cy = (bottom + top) / 2;
+                string name = plan.Objects[i].Name;
+                if (right - left >= Wide && top > -HalfH && top < HalfH) floor = true;
+                if (right - left >= Wide && top > -HalfH && top < HalfH && cy > -HalfH - Margin)
+                    _p.Check(cps[j].At, $"'{name}' box is a floor too thin to hold what is let go at the screen's bottom edge: its middle is at y = {cy:0.00}, it must be below {-HalfH - Margin:0.0} (make it 720 px thick, as home/bounds does)");
+                float inner = cx < 0 ? right : left;
+                if (top - bottom >= Wide && MathF.Abs(inner) > HalfW - 1 && MathF.Abs(inner) < HalfW + 2 && MathF.Abs(cx) < HalfW + Margin)
+                    _p.Check(cps[j].At, $"'{name}' box is a side wall too thin to hold what is let go at the screen's edge: its middle is at x = {cx:0.00}, it must be beyond ±{HalfW + Margin:0.0} (make it 720 px thick outwards, as home/bounds does)");
+            }
+        }
+        if (faller >= 0 && !floor)
+            _p.Check(plan.Objects[faller].At, $"'{plan.Objects[faller].Name}' falls when let go, but the scene has no floor to land on (a box at least 1000 px wide with its top on the screen, as home/bounds gives)");
     }
 
     /// <summary>
@@ -748,6 +800,8 @@ internal sealed partial class SceneCompiler
                     _p.Check(b.Key.At, $"'{use.Type.Name}' field '{b.Field.Name}' has {Entries(b.Count)}; it needs at least {min.Count}");
             }
 
+            if (_checkFiles && use.Type.GetCustomAttribute<StoreLinksAttribute>(true) is { } wanted) CheckStoreLinks(use, wanted);
+
             var needsByName = use.Type.GetCustomAttributes<ListNeedAttribute>(true).ToArray();
             if (needsByName.Length == 0) continue;
             var served = ServedNames(use);
@@ -782,6 +836,25 @@ internal sealed partial class SceneCompiler
             {
                 if (!known.Contains(layer)) _p.Check(at, $"layer '{layer}' is not among the scene's layers ({string.Join(", ", known.Order())})");
             }
+        }
+    }
+
+    /// <summary>Every store link an instance serves must be in content/config/links.yaml, and the file must read.</summary>
+    private void CheckStoreLinks(ScriptUse use, StoreLinksAttribute wanted)
+    {
+        var served = ServedNames(use);
+        var keys = wanted.Keys.Where(served.Contains).ToArray();
+        if (keys.Length == 0) return;
+        var links = GameConfig.ReadLinks(Files.Root, out var problem);
+        if (problem != null)
+        {
+            _p.Check(use.Key.At, $"'{use.Type.Name}' opens store links, but {problem}");
+            return;
+        }
+        foreach (var key in keys)
+        {
+            if (!links.ContainsKey(key))
+                _p.Check(use.Key.At, $"'{use.Type.Name}' opens the store link '{key}', which content/config/links.yaml lacks");
         }
     }
 

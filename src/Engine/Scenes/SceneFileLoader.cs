@@ -13,6 +13,7 @@ public sealed class SceneFileLoader : ISceneLoader
     private readonly SceneSources _sources;
     private readonly Dictionary<string, ScenePlan> _plans = new(StringComparer.Ordinal);
     private Dictionary<string, List<string>>? _index;
+    private List<string> _unnamed = new();
 
     /// <param name="contentRoot">The content folder (holding scenes/, prefabs/, art/, audio/).</param>
     /// <param name="scriptAssemblies">Where the script classes the files name live (the game's assembly).</param>
@@ -48,8 +49,16 @@ public sealed class SceneFileLoader : ISceneLoader
     {
         var plan = PlanOf(sceneName);
         if (!plan.Loadable) throw new SceneFileException(plan.Problems.Where(p => p.Fatal).ToArray());
+        foreach (var p in plan.Problems)
+        {
+            // Said at the line that names the sound (a prefab's own line for the shared sound object), once.
+            if (p.SilentSound) DevLog.WriteOnce($"[audio] {p.Where}: {p.Message}; it plays silently");
+        }
         var roots = plan.Instantiate();
         ApplyLayers(world.Physics, plan);
+        // The game's scenes keep what falls inside the field: a body that slipped through a floor
+        // or a wall comes back instead of falling for ever.
+        world.Physics.KeepInField = true;
         return roots;
     }
 
@@ -172,6 +181,7 @@ public sealed class SceneFileLoader : ISceneLoader
         // A file too broken to tell its name still answers to its file name, so that loading it
         // reports what is wrong with it instead of "no such scene".
         foreach (var f in unnamed) index.TryAdd(Path.GetFileNameWithoutExtension(f), new List<string> { f });
+        _unnamed = unnamed;
         return _index = index;
     }
 
@@ -186,7 +196,16 @@ public sealed class SceneFileLoader : ISceneLoader
         }
         var near = Names.Closest(sceneName, index.Keys);
         var where = Path.GetRelativePath(ContentRoot, ScenesFolder).Replace('\\', '/');
-        throw new SceneFileException(new SceneProblem(new SourceLocation(where, 0, 0),
-            $"no scene file says 'scene: {sceneName}'" + (near != null ? $"; did you mean '{near}'?" : "") + $" (scenes: {string.Join(", ", index.Keys.Order())})", true));
+        var missing = new SceneProblem(new SourceLocation(where, 0, 0),
+            $"no scene file says 'scene: {sceneName}'" + (near != null ? $"; did you mean '{near}'?" : "") + $" (scenes: {string.Join(", ", index.Keys.Order())})", true);
+        // A file too broken to tell its name may be the one asked for: what is wrong with it comes
+        // first, with its file and line, as the checker says it.
+        var broken = new List<SceneProblem>();
+        foreach (var f in _unnamed)
+        {
+            if (SceneCompiler.Compile(f, Scripts, _sources, checkFiles: false).Problems.FirstOrDefault(p => p.Fatal) is { } p) broken.Add(p);
+        }
+        broken.Add(missing);
+        throw new SceneFileException(broken);
     }
 }

@@ -12,6 +12,9 @@ public sealed record SourceLocation(string File, int Line, int Column, SourceLoc
 /// </summary>
 public sealed record SceneProblem(SourceLocation Where, string Message, bool Fatal)
 {
+    /// <summary>A sound that cannot be played: the scene loads with it silent, and the game logs it.</summary>
+    public bool SilentSound { get; init; }
+
     public string File => Where.File;
     public int Line => Where.Line;
     public int Column => Where.Column;
@@ -65,6 +68,7 @@ internal sealed class ProblemList
 
     public void Error(SourceLocation at, string message) => Add(new SceneProblem(at, message, true));
     public void Check(SourceLocation at, string message) => Add(new SceneProblem(at, message, false));
+    public void SilentSound(SourceLocation at, string message) => Add(new SceneProblem(at, message, false) { SilentSound = true });
 
     public void Add(SceneProblem p)
     {

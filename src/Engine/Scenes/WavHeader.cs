@@ -2,9 +2,20 @@ using System.Buffers.Binary;
 
 namespace HomeTown.Engine;
 
-/// <summary>Reads just enough of a WAV file's header to know how long it plays.</summary>
+/// <summary>
+/// Reads just enough of a WAV file's header to know how long it plays, and checks the header
+/// against the file: a header that claims more sound than the file holds, or a format no decoder
+/// should be handed (no channels, absurd sample sizes), is refused before any decoder sees it.
+/// </summary>
 public static class WavHeader
 {
+    /// <summary>Null when the file can be handed to a decoder, else the reason it cannot.</summary>
+    public static string? Problem(string path)
+    {
+        ReadLength(path, out var problem);
+        return problem;
+    }
+
     /// <summary>The play length in seconds, or null with the reason the file cannot be read.</summary>
     public static float? ReadLength(string path, out string? problem)
     {
@@ -54,6 +65,7 @@ public static class WavHeader
                 int sampleRate = BinaryPrimitives.ReadInt32LittleEndian(fmt[4..]);
                 byteRate = BinaryPrimitives.ReadInt32LittleEndian(fmt[8..]);
                 int blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(fmt[12..]);
+                int bits = BinaryPrimitives.ReadUInt16LittleEndian(fmt[14..]);
                 // 1 integer PCM, 3 float, 0xFFFE extensible (its sub-format is one of those).
                 if (format != 1 && format != 3 && format != 0xFFFE)
                 {
@@ -65,7 +77,13 @@ public static class WavHeader
                     problem = "its format chunk names no channels or no sample rate";
                     return null;
                 }
-                if (byteRate <= 0) byteRate = sampleRate * blockAlign;
+                if (channels > MaxChannels || sampleRate > MaxSampleRate || bits is not (8 or 16 or 24 or 32)
+                    || blockAlign != channels * bits / 8)
+                {
+                    problem = $"its format chunk is not believable ({channels} channels, {sampleRate} Hz, {bits} bits, {blockAlign} bytes a frame)";
+                    return null;
+                }
+                byteRate = sampleRate * blockAlign;
                 if (byteRate <= 0)
                 {
                     problem = "its format chunk gives no byte rate";
@@ -80,11 +98,16 @@ public static class WavHeader
                     problem = "its data comes before its format chunk";
                     return null;
                 }
-                // A writer that never came back to fill in the size leaves it too large.
+                // A decoder believes the header and makes room for all it claims (gigabytes for a
+                // lying header, then a crash reading past the end): the claim must fit the file.
                 long available = Math.Max(0, s.Length - bodyStart);
-                long bytes = Math.Min(size, available);
+                if (size > available)
+                {
+                    problem = $"its header claims {size:N0} bytes of sound but the file holds {available:N0}";
+                    return null;
+                }
                 problem = null;
-                return (float)(bytes / (double)byteRate);
+                return (float)(size / (double)byteRate);
             }
             long next = bodyStart + size + (size & 1);
             if (next > s.Length) break;
@@ -93,6 +116,9 @@ public static class WavHeader
         problem = haveFormat ? "it has no data chunk" : "it has no format chunk";
         return null;
     }
+
+    private const int MaxChannels = 8;
+    private const int MaxSampleRate = 384_000;
 
     private static bool Fill(Stream s, Span<byte> buffer)
     {

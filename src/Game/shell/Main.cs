@@ -4,6 +4,7 @@ namespace HomeTown.Game;
 
 /// <summary>The title screen: plays its two animations, fixes the screen mode, and handles
 /// "Play" and the eight store buttons.</summary>
+[StoreLinks("RateUs", "MoreGame", "ad1", "ad2", "ad3", "ad4", "ad5", "ad6")]
 public sealed class Main : Script
 {
     [Needs(typeof(Animator))] public GameObject title = null!;
@@ -33,5 +34,9 @@ public sealed class Main : Script
     }
 
     // The link goes to the platform at once; whatever check or gate comes next is the platform's.
-    private void OpenStoreLink(string key) => Platform.OpenUrl(World.StoreLinks[key]);
+    // A key the configuration lacks opens nothing (the developer log says which).
+    private void OpenStoreLink(string key)
+    {
+        if (World.StoreLink(key) is { } url) Platform.OpenUrl(url);
+    }
 }

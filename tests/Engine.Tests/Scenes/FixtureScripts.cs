@@ -65,6 +65,13 @@ public sealed class Lamps : Script
     public void Press() => log.Add("press");
 }
 
+/// <summary>A shop sign that opens store links by the clicked element's name.</summary>
+[StoreLinks("RateUs", "ad1", "ad2")]
+public sealed class Storefront : Script
+{
+    public void Open() { }
+}
+
 /// <summary>A kept service, reached through "*Jukebox.Method" entries.</summary>
 public sealed class Jukebox : Script
 {

@@ -33,8 +33,13 @@ public sealed class SceneCheckerTests
     [InlineData("BadClick.yaml", "BadClick.yaml:4", "'Lamps.Press' is not \"path/Script.Method\"", true)]
     [InlineData("MissingPicture.yaml", "MissingPicture.yaml:5", "picture 'fx/nothere.svg' is not in content/art", false)]
     [InlineData("BadPicture.yaml", "BadPicture.yaml:5", "picture 'broken/bad.svg' cannot be read: not well-formed XML", false)]
-    [InlineData("MissingSound.yaml", "MissingSound.yaml:4", "sound 'fx/nothere.wav' is not in content/audio", true)]
-    [InlineData("BadSound.yaml", "BadSound.yaml:8", "sound 'broken/bad.wav' cannot be read: not a WAV file", true)]
+    [InlineData("HostilePicture.yaml", "HostilePicture.yaml:5", "picture 'broken/web.svg' is refused: it refers to 'https://example.invalid/pixel.png' outside itself", false)]
+    [InlineData("ThinFloor.yaml", "ThinFloor.yaml:6", "'floor' box is a floor too thin to hold what is let go at the screen's bottom edge: its middle is at y = -4.83, it must be below -5.5", false)]
+    [InlineData("ThinWall.yaml", "ThinWall.yaml:9", "'right wall' box is a side wall too thin to hold what is let go at the screen's edge: its middle is at x = 9.17, it must be beyond ±9.4", false)]
+    [InlineData("NoFloor.yaml", "NoFloor.yaml:7", "'ball' falls when let go, but the scene has no floor to land on", false)]
+    [InlineData("MissingSound.yaml", "MissingSound.yaml:4", "sound 'fx/nothere.wav' is not in content/audio", false)]
+    [InlineData("BadSound.yaml", "BadSound.yaml:8", "sound 'broken/bad.wav' cannot be read: not a WAV file", false)]
+    [InlineData("LyingSound.yaml", "LyingSound.yaml:4", "sound 'broken/lying.wav' cannot be read: its header claims 4,000,000,000 bytes of sound but the file holds 16", false)]
     [InlineData("NoObject.yaml", "NoObject.yaml:7", "no object 'rooflite1' in the scene; did you mean 'rooflight1'?", true)]
     [InlineData("Ambiguous.yaml", "Ambiguous.yaml:10", "'lamp' could be any of 2 objects (Hall/lamp, Kitchen/lamp)", true)]
     [InlineData("BadNumber.yaml", "BadNumber.yaml:4", "'door' body.gravity is a number, not 'heavy'", true)]
@@ -95,6 +100,43 @@ public sealed class SceneCheckerTests
             "Loose.yaml:6: unbound field 'source' in 'Speaker' on 'Room'",
             "Loose.yaml:7: 'Shelf' field 'hooks' has 1 entry; it needs at least 2",
         }, problems);
+    }
+
+    [Theory]
+    [InlineData("MissingSound", "fx/nothere.wav", "is not in content/audio")]
+    [InlineData("BadSound", "broken/bad.wav", "not a WAV file")]
+    [InlineData("LyingSound", "broken/lying.wav", "claims 4,000,000,000 bytes")]
+    public void A_missing_or_damaged_sound_loads_silent_with_one_log_line(string scene, string clip, string says)
+    {
+        using var content = SceneFixtures.TempContent((scene + ".yaml", File.ReadAllText(Path.Combine(SceneFixtures.Broken, scene + ".yaml"))));
+        SceneFixtures.CopyAudio(content);
+        var loader = new SceneFileLoader(content, SceneFixtures.Scripts());
+        var lines = new List<string>();
+        int thread = Environment.CurrentManagedThreadId;
+        void Add(string line) { if (Environment.CurrentManagedThreadId == thread && line.StartsWith("[audio]", StringComparison.Ordinal) && line.Contains(clip)) lines.Add(line); }
+        DevLog.ToConsole = false;
+        DevLog.Line += Add;
+        try
+        {
+            // Twice, as a scene is visited again: still one line.
+            for (int visit = 0; visit < 2; visit++)
+            {
+                var world = new World(loader);
+                world.LoadSceneNow(scene);
+                var source = world.AllObjects().Select(o => o.GetComponent<AudioSource>()).Single(a => a?.Clip != null)!;
+                Assert.True(source.Clip!.Silent);
+                Assert.Equal(0, source.Clip.Length);
+                source.Play();
+                world.Step(1 / 60f);
+            }
+        }
+        finally
+        {
+            DevLog.Line -= Add;
+        }
+        var line = Assert.Single(lines);
+        Assert.Contains(says, line);
+        Assert.EndsWith("it plays silently", line);
     }
 
     [Fact]

@@ -29,6 +29,23 @@ public sealed class SceneErrorTests
         Assert.StartsWith($"Hall.yaml:{line}: YAML syntax: ", e.Message);
     }
 
+    [Theory]
+    [InlineData("title.yaml", "scene: Title\nobjects:\n  - name: lamp\n    at: [1, 2\n  - name: door\n", "title.yaml:4: YAML syntax: ")]
+    [InlineData("start screen.yaml", "scene: Title\nobjects:\n  - name: \"lamp\n", "start screen.yaml:3: YAML syntax: ")]
+    public void A_broken_file_whose_name_differs_from_its_scene_is_named_with_its_line(string file, string text, string starts)
+    {
+        // Too broken to tell its scene name, the file still gets the blame, not "no such scene".
+        using var content = SceneFixtures.TempContent((file, text), ("Hall.yaml", "scene: Hall\nobjects: []\n"));
+        var loader = new SceneFileLoader(content, SceneFixtures.Scripts());
+        var e = Assert.Throws<SceneFileException>(() => new World(loader).LoadSceneNow("Title"));
+        Assert.StartsWith(starts, e.Message);
+        Assert.Contains(e.Problems, p => p.Message.StartsWith("no scene file says 'scene: Title'", StringComparison.Ordinal));
+        // The other scenes load as ever.
+        var world = new World(loader);
+        world.LoadSceneNow("Hall");
+        Assert.Equal("Hall", world.SceneName);
+    }
+
     [Fact]
     public void An_unknown_field_is_named_with_its_place()
     {

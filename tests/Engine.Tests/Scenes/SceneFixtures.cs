@@ -21,6 +21,18 @@ internal static class SceneFixtures
         foreach (var (file, text) in scenes) File.WriteAllText(Path.Combine(folder.Path, "scenes", file), text);
         return folder;
     }
+
+    /// <summary>Copies the fixture sounds (content/audio) into a throw-away content folder.</summary>
+    public static void CopyAudio(TempFolder folder)
+    {
+        var from = System.IO.Path.Combine(Content, "audio");
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var to = System.IO.Path.Combine(folder.Path, "audio", System.IO.Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+    }
 }
 
 internal sealed class TempFolder : IDisposable

@@ -28,7 +28,6 @@ public sealed class WavHeaderTests
         { "16-bit mono", Wav(44100, 1, 16, 88200), 1f },
         { "16-bit stereo", Wav(22050, 2, 16, 88200), 1f },
         { "odd-sized chunk before the data", Wav(8000, 1, 8, 4000, extraChunk: "LIST", extraSize: 5), 0.5f },
-        { "size never filled in by the writer", Wav(8000, 1, 8, 2000, claimedData: int.MaxValue), 0.25f },
     };
 
     [Theory]
@@ -45,6 +44,11 @@ public sealed class WavHeaderTests
         { "text", Encoding.ASCII.GetBytes("not a sound at all"), "not a WAV file" },
         { "cut inside the header", Wav(8000, 1, 8, 100)[..30], "format chunk is cut short" },
         { "no data chunk", Wav(8000, 1, 8, 100)[..36], "no data chunk" },
+        // A decoder would make room for all a header claims: gigabytes for these.
+        { "data size never filled in", Wav(8000, 1, 8, 2000, claimedData: int.MaxValue), "claims 2,147,483,647 bytes of sound but the file holds 2,000" },
+        { "data cut short", Wav(44100, 2, 16, 1000, claimedData: 176400), "claims 176,400 bytes" },
+        { "no sample size", Wav(8000, 1, 0, 100), "not believable" },
+        { "a thousand channels", Wav(8000, 1000, 16, 100), "not believable" },
     };
 
     [Theory]

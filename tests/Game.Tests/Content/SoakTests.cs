@@ -1,12 +1,13 @@
-using System.Numerics;
 using HomeTown.Engine;
 using Xunit;
 
 namespace HomeTown.Game.Tests.Content;
 
 /// <summary>
-/// A child let loose: thousands of random taps and drags in every scene, scene changes
-/// included. Nothing may fail in a script and nothing that falls may leave the screen.
+/// A child let loose: random taps and drags in every scene (some let go far outside the picture,
+/// some along the bottom row), scene changes included. Nothing may fail in a script, and every
+/// shown thing that can be dragged must be on the screen, or back on it within a few seconds.
+/// The benchmark command runs the large version (`--only soak`, a million inputs).
 /// </summary>
 public sealed class SoakTests
 {
@@ -19,52 +20,27 @@ public sealed class SoakTests
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void Random_play_breaks_nothing(string scene)
+    public void Random_play_in_one_scene_breaks_nothing_and_loses_nothing(string scene)
     {
-        // Other tests run side by side and fail on purpose: only this thread's lines count.
-        var failures = new List<string>();
-        int thread = Environment.CurrentManagedThreadId;
-        void Listen(string line)
-        {
-            if (Environment.CurrentManagedThreadId == thread && (line.StartsWith("[script]", StringComparison.Ordinal) || line.StartsWith("[scene]", StringComparison.Ordinal)))
-                failures.Add(line);
-        }
-        DevLog.ToConsole = false;
-        DevLog.Line += Listen;
-        try
-        {
-            var host = GameContent.Start(scene);
-            var rng = new Random(scene.GetHashCode(StringComparison.Ordinal) & 0x7fff ^ 12345);
-            var visited = new HashSet<string> { scene };
-            for (int i = 0; i < 1500; i++)
-            {
-                var from = new Vector2(rng.Next(0, 1280), rng.Next(0, 720));
-                if (rng.Next(3) == 0)
-                {
-                    var to = new Vector2(rng.Next(0, 1280), rng.Next(0, 720));
-                    host.Drag(from, to, steps: rng.Next(2, 8));
-                }
-                else
-                {
-                    host.Tap(from);
-                }
-                if (rng.Next(10) == 0) host.Advance((float)rng.NextDouble() * 2);
-                visited.Add(host.World.SceneName);
-                // Stay mostly in the scene under test: go back whenever a tap left it.
-                if (host.World.SceneName != scene && rng.Next(4) != 0) host.World.LoadSceneNow(scene);
-            }
-            host.Advance(3);
-            foreach (var o in host.World.AllObjects())
-            {
-                if (o.GetComponent<Rigidbody>() is not { BodyType: BodyType.Dynamic } || !o.ActiveInHierarchy) continue;
-                var p = o.Transform.Position;
-                Assert.True(MathF.Abs(p.X) < 10 && p.Y > -6 && p.Y < 8, $"{o.Path} went off screen to ({p.X:0.0}, {p.Y:0.0}) in {host.World.SceneName}");
-            }
-        }
-        finally
-        {
-            DevLog.Line -= Listen;
-        }
-        Assert.Empty(failures);
+        var soak = new Soak(s => GameContent.Start(s), new[] { scene }) { InputsPerVisit = 300 };
+        var report = soak.Run(1500, seed: scene.Length * 7919 + scene[0]);
+        Assert.True(report.Inputs == 1500, $"{report.Inputs} inputs");
+        Assert.Empty(report.Failures);
+        Assert.Empty(report.Lost);
+    }
+
+    [Fact]
+    public void Random_play_over_every_scene_gives_each_its_share()
+    {
+        var scenes = GameContent.Loader.SceneNames.OrderBy(n => n, StringComparer.Ordinal).ToArray();
+        var soak = new Soak(s => GameContent.Start(s), scenes) { InputsPerVisit = 60 };
+        var report = soak.Run(scenes.Length * 60 * 2, seed: 2026);
+        Assert.Empty(report.Failures);
+        Assert.Empty(report.Lost);
+        // Every scene gets about the same share, the floors of the building as much as the home:
+        // at least half of an even share, wherever the taps led.
+        long even = report.Inputs / scenes.Length;
+        foreach (var s in scenes)
+            Assert.True(report.InputsPerScene.GetValueOrDefault(s) >= even / 2, $"{s}: {report.InputsPerScene.GetValueOrDefault(s)} of {report.Inputs} inputs");
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using HomeTown.Engine;
 using Xunit;
 
@@ -14,19 +15,17 @@ public sealed class ToysHomeTests
         return room;
     }
 
-    /// <summary>One stroke: from where the brush lies, across the board and out again to its right.</summary>
-    private static void Stroke(HomeVisit room)
-    {
-        room.CarryOnto("brush", "board");
-        room.CarryTo("brush", 280, -100);
-        room.Host.Advance(0.8f);
-    }
+    // Where the brush lies between strokes: the right end of the easel's ledge, under the board.
+    private static readonly (float X, float Y) Rest = (-30, -80);
 
-    /// <summary>A dip: under the board to the pot and back to the tray's free end.</summary>
+    /// <summary>One stroke: from the ledge up across the board and back down onto the ledge.</summary>
+    private static void Stroke(HomeVisit room) => Move(room, Rest, (-30, 60), Rest);
+
+    /// <summary>A dip: round the board's right side, over the pots, down into one and back.</summary>
     private static void Dip(HomeVisit room, string pot)
     {
         var p = room.Px(pot);
-        Move(room, (280, -100), (p.X, -100), (p.X, p.Y + 6), (p.X, -100), (280, -100));
+        Move(room, Rest, (60, -80), (60, 0), (p.X, 0), (p.X, p.Y + 6), (p.X, 0), (60, 0), (60, -80), Rest);
     }
 
     private static void Move(HomeVisit room, params (float X, float Y)[] points)
@@ -145,25 +144,89 @@ public sealed class ToysHomeTests
     }
 
     [Fact]
+    public void The_colour_board_opens_and_closes_over_the_room_without_moving_the_children_behind_it()
+    {
+        var room = new HomeVisit("Room1");
+        room.Host.Advance(1f);
+        var kids = room.Host.World.AllObjects().Where(o => o.GetComponent<Character1>() != null && o.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(kids);
+        var before = kids.Select(k => k.Transform.Position).ToList();
+        void Unmoved(string when)
+        {
+            for (int i = 0; i < kids.Count; i++)
+            {
+                Assert.True(Vector2.Distance(new Vector2(before[i].X, before[i].Y), new Vector2(kids[i].Transform.Position.X, kids[i].Transform.Position.Y)) * 72 < 1,
+                    $"{kids[i].Name} moved {when}: {before[i] * 72} -> {kids[i].Transform.Position * 72}");
+            }
+        }
+        room.Click("open");
+        room.Host.Advance(1f);
+        Unmoved("while the board is open");
+        Stroke(room);
+        room.Click("cross");
+        room.Host.Advance(1f);
+        Unmoved("after the board closed");
+    }
+
+    [Fact]
+    public void The_brush_falls_through_the_water_jar_and_the_painter_s_stool()
+    {
+        var room = Easel();
+        var jar = room.Px("item");
+        Move(room, Rest, (60, -80), (60, 0), (jar.X, 0), (jar.X, jar.Y + 60));
+        room.Host.Advance(1f);
+        // Through the jar onto the table top (-110), not on the jar's lid (-49).
+        Assert.InRange(room.Px("brush").Y, -98, -92);
+
+        var stool = room.Px("painter's stool");
+        Move(room, (jar.X, 0), (60, 0), (60, -80), (stool.X, -80), (stool.X, stool.Y + 90));
+        room.Host.Advance(1.5f);
+        // Through the stool (top -217) onto the floor (-290).
+        Assert.InRange(room.Px("brush").Y, -278, -272);
+        // The jar and the stool paint nothing.
+        Assert.Equal(0, room.Played("toys/brush.wav"));
+    }
+
+    [Fact]
+    public void The_brush_rests_on_the_ledge_between_strokes_and_touches_no_pot_there()
+    {
+        var room = Easel();
+        room.Host.Advance(1f);
+        Assert.InRange(room.Px("brush").Y, -96, -90);
+        Dip(room, "green");
+        Stroke(room);
+        Stroke(room);
+        Assert.InRange(room.Px("brush").Y, -96, -90);
+        Assert.True(room.Shown("green tip"));
+        Assert.Equal(20, Alpha(room, "green paint"), 1);
+        foreach (var tip in new[] { "red tip", "yellow tip", "blue tip" }) Assert.False(room.Shown(tip));
+    }
+
+    [Fact]
     public void The_glass_set_on_the_juice_twice_stays_full_and_pours_again_and_the_biscuit_is_eaten_on_the_plate()
     {
         var room = new HomeVisit("InDoor");
+        room.Host.Advance(0.5f);
         Assert.False(room.Shown("juice in glass"));
+        // Nothing starts on the plate: the biscuit is whole until it is set there.
+        Assert.True(room.Drawn("biscuit"));
+        Assert.Equal(0, room.Played("toys/crunch.wav"));
         room.CarryOnto("glass", "juice");
         room.Host.Advance(0.5f);
         Assert.True(room.Shown("juice in glass"));
-        int pours = room.Played("toys/pour.wav");
-        Assert.True(pours >= 1);
-        room.CarryTo("glass", 200, -40);
+        Assert.Equal(1, room.Played("toys/pour.wav"));
+        Assert.True(room.Effect("juice drops").IsPlaying);
+        room.CarryTo("glass", 245, -40);
         room.Host.Advance(0.5f);
+        Assert.Equal(1, room.Played("toys/pour.wav"));
         room.CarryOnto("glass", "juice");
         room.Host.Advance(0.5f);
         Assert.True(room.Shown("juice in glass"));
-        Assert.True(room.Played("toys/pour.wav") > pours);
+        Assert.Equal(2, room.Played("toys/pour.wav"));
 
         room.CarryOnto("biscuit", "Button");
         room.Host.Advance(0.5f);
         Assert.False(room.Drawn("biscuit"));
-        Assert.True(room.Played("toys/crunch.wav") >= 1);
+        Assert.Equal(1, room.Played("toys/crunch.wav"));
     }
 }

@@ -159,24 +159,99 @@ public sealed class ToysRoomTests
         Assert.True(room.Effect("match stars").IsPlaying);
     }
 
+    /// <summary>A finger goes down on an object, slides through the given places (720p pixels), and lets go if asked.</summary>
+    private static void Slide(HomeVisit room, string what, bool letGo, params (float X, float Y)[] points)
+    {
+        var host = room.Host;
+        if (!host.World.Input.PointerHeld) host.Down(host.ScreenPositionOf(room.Get(what)));
+        foreach (var (x, y) in points)
+        {
+            var start = host.World.Input.PointerPosition;
+            var end = room.Screen(x, y);
+            for (int i = 1; i <= 8; i++) host.MoveTo(Vector2.Lerp(start, end, i / 8f));
+        }
+        if (letGo) host.Up(host.World.Input.PointerPosition);
+    }
+
+    // The vacuum is held by its middle; its nozzle hangs 60 px below the finger.
+    private const float Nozzle = 60;
+
+    /// <summary>Over the room from where the vacuum stands down onto a dust heap, touching no other.</summary>
+    private static void VacuumOnto(HomeVisit room, string dust, bool letGo = true)
+    {
+        var d = room.Px(dust);
+        var p = room.Px("pipe");
+        Slide(room, "pipe", letGo, (p.X, 0), (d.X, 0), (d.X, d.Y + Nozzle));
+    }
+
     [Fact]
     public void The_pipe_on_the_third_dust_twice_clears_it_and_puffs_its_own_effect_both_times()
     {
         var room = Room();
-        room.CarryOnto("pipe", "dunt3");
         room.Host.Advance(0.5f);
+        VacuumOnto(room, "dunt3", letGo: false);
         Assert.False(room.Shown("dust3"));
         Assert.True(room.Effect("puff3").IsPlaying);
         Assert.False(room.Effect("puff1").IsPlaying);
-        int sucks = room.Played("toys/vacuum.wav");
-        Assert.True(sucks >= 1);
-        room.CarryTo("pipe", 300, -200);
-        room.Host.Advance(1f);
-        room.CarryOnto("pipe", "dunt3");
-        room.Host.Advance(0.5f);
-        Assert.True(room.Played("toys/vacuum.wav") > sucks);
+        Assert.Equal(1, room.Played("toys/vacuum.wav"));
+
+        // Still held: up off the heap, one touch and one suck so far; down onto it again, one more.
+        var d3 = room.Px("dunt3");
+        Slide(room, "pipe", false, (d3.X, 0));
+        Assert.Equal(1, room.Played("toys/vacuum.wav"));
+        Slide(room, "pipe", true, (d3.X, d3.Y + Nozzle));
+        Assert.Equal(2, room.Played("toys/vacuum.wav"));
+        Assert.True(room.Effect("puff3").IsPlaying);
         Assert.False(room.Shown("dust3"));
         foreach (var n in new[] { 1, 2, 4, 5 }) Assert.True(room.Shown($"dust{n}"));
+    }
+
+    [Theory]
+    [InlineData(1, "puff1")]
+    [InlineData(2, "puff2")]
+    [InlineData(4, "puff4")]
+    [InlineData(5, "puff5")]
+    public void Each_dust_heap_on_the_floor_is_cleared_with_its_own_puff(int n, string puff)
+    {
+        var room = Room();
+        room.Host.Advance(0.5f);
+        VacuumOnto(room, $"dunt{n}");
+        room.Host.Advance(0.3f);
+        Assert.False(room.Shown($"dust{n}"));
+        Assert.True(room.Effect(puff).IsPlaying);
+        Assert.Equal(1, room.Played("toys/vacuum.wav"));
+        foreach (var other in Enumerable.Range(1, 5).Where(k => k != n)) Assert.True(room.Shown($"dust{other}"), $"dust{other}");
+    }
+
+    [Fact]
+    public void The_dust_lies_on_the_floor_and_the_vacuum_stands_on_it()
+    {
+        var room = Room();
+        room.Host.Advance(1f);
+        for (int n = 1; n <= 5; n++)
+        {
+            var y = room.Px($"dunt{n}").Y;
+            Assert.InRange(y, -300, -120);
+        }
+        // The vacuum rests where the scene puts it: its nozzle on the floor, not falling.
+        Assert.InRange(room.Px("pipe").Y, -231, -227);
+    }
+
+    [Theory]
+    [InlineData("Root/Toy corner/Puzzle frame/open", "Puzzle panel")]
+    [InlineData("Root/Toy corner/Horse picture/open", "Ride panel")]
+    [InlineData("Root/Toy corner/piano", "Piano panel")]
+    public void A_panel_opens_over_the_room_without_pushing_the_room_s_toys(string opener, string panel)
+    {
+        var room = Room();
+        room.Host.Advance(1f);
+        var things = new[] { "teddy bear", "rubber duck", "toy robot", "ball", "pipe" };
+        var before = things.Select(room.Px).ToArray();
+        room.Click(opener);
+        room.Host.Advance(1f);
+        Assert.True(room.Shown(panel));
+        for (int i = 0; i < things.Length; i++)
+            Assert.True(Vector2.Distance(before[i], room.Px(things[i])) < 1, $"{things[i]} moved: {before[i]} -> {room.Px(things[i])}");
     }
 
     [Fact]
@@ -184,7 +259,7 @@ public sealed class ToysRoomTests
     {
         var room = Room();
         Assert.Equal("layer", room.Get("teddy bear").Transform.Parent!.GameObject.Name);
-        room.CarryTo("teddy bear", -300, -200);
+        room.CarryTo("teddy bear", -440, -200);
         room.Until(() => room.Get("teddy bear").Transform.Parent!.GameObject.Name == "Toy corner", 3, "the bear settles");
         Assert.InRange(room.Px("teddy bear").Y, -300 + 29 - 4, -300 + 29 + 4);
     }
@@ -195,11 +270,13 @@ public sealed class ToysRoomTests
         var room = Room();
         room.Host.Advance(0.5f);
         int before = room.Played("fx/bounce.wav");
-        room.CarryTo("ball", -60, 60);
+        var hoop = room.Px("basket layer");
+        room.CarryTo("ball", hoop.X, hoop.Y + 30);
         room.Until(() => room.Get("ball").Transform.Parent!.GameObject.Name == "basket layer", 2, "the ball in the hoop");
         room.Until(() => room.Get("ball").Transform.Parent!.GameObject.Name == "Toy corner", 3, "the ball back on the floor");
         Assert.True(room.Played("fx/bounce.wav") > before);
-        room.CarryTo("ball", -215, -150);
+        var stool = room.Px("item");
+        room.CarryTo("ball", stool.X, stool.Y + 100);
         room.Host.Advance(2f);
         Assert.True(room.Px("ball").Y < -250, $"the ball stayed on the stool at {room.Px("ball")}");
     }

@@ -33,7 +33,7 @@ internal sealed class YardVisit
     public const string Pot = "Water pot";
 
     /// <summary>Top of the ground that dropped things land on.</summary>
-    public const float GroundTop = -332;
+    public const float GroundTop = -322;
 
     public YardVisit()
     {

@@ -35,6 +35,24 @@ public sealed class LetterboxTests
         Assert.Equal(wx, back.X, 3);
         Assert.Equal(wy, back.Y, 3);
     }
+
+    // The pointer as the game sees it: a point over a bar or outside the window (a drag held
+    // past the edge) reaches the picture at its nearest edge, never beyond it.
+    [Theory]
+    [InlineData(1000, 700, 656.25, 396.875, 840, 420)]   // inside: unchanged
+    [InlineData(1000, 700, 10.5, 30, 13.44, 0)]          // on the top bar
+    [InlineData(1000, 700, 500, 690, 640, 720)]          // on the bottom bar
+    [InlineData(1600, 720, 40, 300, 0, 300)]             // on the left bar
+    [InlineData(1600, 720, 1590, 300, 1280, 300)]        // on the right bar
+    [InlineData(1280, 720, -350, 2000, 0, 720)]          // outside the window, below left
+    [InlineData(1280, 720, 5000, -90, 1280, 0)]          // outside the window, above right
+    [InlineData(1280, 720, float.NaN, 100, 640, 100)]    // no reading at all: the middle
+    public void The_pointer_is_kept_inside_the_picture(float w, float h, float wx, float wy, float lx, float ly)
+    {
+        var at = Letterbox.For(w, h).ToPicture(new Vector2(wx, wy));
+        Assert.Equal(lx, at.X, 1);
+        Assert.Equal(ly, at.Y, 1);
+    }
 }
 
 public sealed class PointerFeedTests
