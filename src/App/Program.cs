@@ -75,7 +75,14 @@ public static class Program
         double firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         // The other places' files are read in the background, so a first visit only builds.
         var others = loader.SceneNames.Where(n => n != options.Scene).ToArray();
-        var preparing = new Thread(() => { foreach (var n in others) loader.Prepare(n); }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "scene files" };
+        var preparing = new Thread(() =>
+        {
+            foreach (var n in others) loader.Prepare(n);
+            loader.ReleaseSources();
+            // Reading left the parse trees behind: one collection, once, gives the memory back.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            NativeHeap.Trim();
+        }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "scene files" };
         preparing.Start();
         if (automation) Console.Out.WriteLine($"first frame {firstFrame:0.000} s from the process start, {host.Pictures.DiskHits} pictures from the cache");
         if (options.Bench)

@@ -33,6 +33,7 @@ public sealed class PictureCache : IDisposable
         public bool HasTexture;
         public int LongSide;
         public Task<RasterImage?>? Pending;
+        public CancellationTokenSource? PendingCancel;
         public int PendingLongSide;
         public long LastUsed;
     }
@@ -84,7 +85,7 @@ public sealed class PictureCache : IDisposable
             if (e.Pending is { } task && e.PendingLongSide >= need)
             {
                 // Deferred by the scene's preload and wanted already: wait for it rather than redo it.
-                e.Pending = null;
+                Take(e);
                 if (Finish(e, task)) return e.Texture;
             }
             var (w, h) = PictureSizing.RasterSize(e.NaturalW, e.NaturalH, need, e.MaxLongSide);
@@ -111,7 +112,7 @@ public sealed class PictureCache : IDisposable
         foreach (var e in _entries.Values)
         {
             if (e.Pending is not { IsCompleted: true } task) continue;
-            e.Pending = null;
+            Take(e);
             Finish(e, task);
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds > UploadMsPerFrame) break;
         }
@@ -146,6 +147,12 @@ public sealed class PictureCache : IDisposable
         var resolved = new Entry[fresh.Length];
         Parallel.For(0, fresh.Length, i => resolved[i] = Resolve(fresh[i]));
         foreach (var e in resolved) _entries[e.Reference] = e;
+
+        // Background work for the place left behind is no longer wanted: let it go.
+        foreach (var e in _entries.Values)
+        {
+            if (e.Pending != null && !wants.ContainsKey(e.Reference)) Abandon(e);
+        }
 
         var now = new List<(Entry Entry, int W, int H)>();
         int deferred = 0;
@@ -187,7 +194,7 @@ public sealed class PictureCache : IDisposable
         foreach (var e in _entries.Values)
         {
             if (e.Pending is not { } task) continue;
-            e.Pending = null;
+            Take(e);
             Finish(e, task);
         }
         Task[] writes;
@@ -213,12 +220,31 @@ public sealed class PictureCache : IDisposable
 
     private void Defer(Entry e, int w, int h)
     {
+        var cancel = new CancellationTokenSource();
+        var token = cancel.Token;
+        e.PendingCancel = cancel;
         e.PendingLongSide = Math.Max(w, h);
-        e.Pending = Task.Run(() => Make(e, w, h));
+        e.Pending = Task.Run(() => token.IsCancellationRequested ? null : Make(e, w, h), token);
+    }
+
+    // Background work no longer wanted: it stops if it has not started, and its result is dropped.
+    private static void Abandon(Entry e)
+    {
+        e.PendingCancel?.Cancel();
+        Take(e);
+    }
+
+    // The background work's result is about to be used.
+    private static void Take(Entry e)
+    {
+        e.PendingCancel?.Dispose();
+        e.PendingCancel = null;
+        e.Pending = null;
     }
 
     private bool Finish(Entry e, Task<RasterImage?> task)
     {
+        if (task.IsCanceled) return e.HasTexture;
         if (task.IsCompletedSuccessfully || !task.IsCompleted)
         {
             RasterImage? raster;

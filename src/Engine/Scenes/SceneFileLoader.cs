@@ -122,6 +122,15 @@ public sealed class SceneFileLoader : ISceneLoader
         return PlanOf(sceneName).Layers;
     }
 
+    /// <summary>
+    /// Lets go of the files' text and parse trees once the scenes are compiled (their plans stay):
+    /// a scene compiled later reads its files again.
+    /// </summary>
+    public void ReleaseSources()
+    {
+        lock (_gate) _sources.Forget();
+    }
+
     /// <summary>Forgets every file read so far (after the files changed on disk).</summary>
     public void Reload()
     {
