@@ -44,12 +44,24 @@ internal static class DesktopBench
             cold[p] = Switch(host, world, p);
             host.Pictures.Settle();
         }
-        foreach (var p in places) warm[p] = Switch(host, world, p);
-
+        // A child goes back and forth: back to a place just left is the warm switch; a place left
+        // long ago comes back from the disk cache once its textures went over the budget.
+        var fromDisk = new Dictionary<string, double>();
+        foreach (var p in places) fromDisk[p] = Switch(host, world, p);
+        for (int i = 0; i < places.Length; i++)
+        {
+            var p = places[i];
+            Switch(host, world, p);
+            host.Pictures.Settle();
+            Switch(host, world, places[(i + 1) % places.Length]);
+            host.Pictures.Settle();
+            warm[p] = Switch(host, world, p);
+        }
         foreach (var p in places)
         {
             Print($"switch to {p}, first time", cold.TryGetValue(p, out var c) ? c : startup.BuildMs + startup.PicturesMs, "ms", 150);
-            Print($"switch to {p}, again", warm[p], "ms", 16.7);
+            Print($"switch back to {p} (warm)", warm[p], "ms", 16.7);
+            Info($"switch to {p} after every other place", fromDisk[p], "ms");
             world.LoadSceneNow(p);
             host.SyncScene();
             host.Pictures.Settle();
