@@ -166,6 +166,7 @@ public sealed class DesktopHost : IDisposable
         _workMsAverage = _workMsAverage == 0 ? LastWorkMs : _workMsAverage * 0.95 + LastWorkMs * 0.05;
         _frameMsAverage = _frameMsAverage == 0 ? dt * 1000 : _frameMsAverage * 0.95 + dt * 1000 * 0.05;
         Frames++;
+        if (Frames == _tidyAtFrame) ReleaseMemory();
         if (_options.Automation && (Frames == 1 || Frames % 600 == 0)) Say($"frame {Frames}");
         for (; _shotRequests > 0; Interlocked.Decrement(ref _shotRequests)) Shot();
     }
@@ -241,7 +242,8 @@ public sealed class DesktopHost : IDisposable
         _seenLoads = history.Count;
         WarmFonts();
         Pictures.Preload(World, pixelScale: Window.Letterbox.Scale);
-        ReleaseMemory();
+        // The earliest one stands, so that places changed quickly one after another are tidied too.
+        if (_tidyAtFrame < Frames) _tidyAtFrame = Frames + TidyDelayFrames;
         if (_options.Automation) Say($"scene {World.SceneName}");
     }
 
@@ -259,10 +261,12 @@ public sealed class DesktopHost : IDisposable
     }
 
     private long _heapAfterLastCollect;
+    private long _tidyAtFrame = -1;
 
-    // A scene load leaves the old scene and the uploaded pictures' pixels behind as garbage:
-    // once that is a fair amount, collect it and give the pages back, so memory stays flat
-    // however often places change.
+    // Half a second after a scene load, when the new place has settled and its background
+    // pictures are in.
+    private const int TidyDelayFrames = 30;
+
     private void ReleaseMemory()
     {
         long heap = GC.GetTotalMemory(false);

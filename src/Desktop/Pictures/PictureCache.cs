@@ -17,7 +17,7 @@ namespace HomeTown.Desktop.Pictures;
 public sealed class PictureCache : IDisposable
 {
     /// <summary>Texture bytes kept before pictures not used lately are dropped.</summary>
-    public const long DefaultBudgetBytes = 40L * 1024 * 1024;
+    public const long DefaultBudgetBytes = 48L * 1024 * 1024;
 
     /// <summary>Milliseconds a frame may spend uploading pictures that finished in the background.</summary>
     private const double UploadMsPerFrame = 4;
