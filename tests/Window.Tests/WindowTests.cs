@@ -76,10 +76,16 @@ public sealed class WindowTests
         SKColor before, after;
         using (var shot = new Png(game.Shot())) before = shot.At(12, 100);
         X11.Key(window, "F3");
-        game.Shot();
-        using (var shot = new Png(game.Shot())) after = shot.At(12, 100);
-        // The keys reach the game: the overlay's dark panel is over the corner now.
-        Assert.True(after.Red + after.Green + after.Blue < (before.Red + before.Green + before.Blue) / 2, $"no overlay: {before} then {after}");
+        // The keys reach the game: the overlay's dark panel is over the corner within a few
+        // frames (a busy machine can take a while to pass the key on).
+        bool Dark(SKColor c) => c.Red + c.Green + c.Blue < (before.Red + before.Green + before.Blue) / 2;
+        after = before;
+        for (int i = 0; i < 30 && !Dark(after); i++)
+        {
+            using var shot = new Png(game.Shot());
+            after = shot.At(12, 100);
+        }
+        Assert.True(Dark(after), $"no overlay: {before} then {after}");
 
         foreach (var key in new[] { "Escape", "q", "alt+F4", "ctrl+q", "ctrl+w", "F4" }) X11.Key(window, key);
         game.Shot();   // answers: still running

@@ -13,7 +13,7 @@ public sealed class AdView
     public const float CloseRadius = 52;
 
     private readonly AdService _ads;
-    private bool _pressedClose;
+    private readonly CloseTap _close = new(CloseCentre, CloseRadius);
 
     public AdView(AdService ads) => _ads = ads;
 
@@ -22,17 +22,7 @@ public sealed class AdView
     public void Handle(PointerEvent e)
     {
         if (!Active) return;
-        bool onClose = Vector2.Distance(e.Position, CloseCentre) <= CloseRadius + 10;
-        switch (e.Action)
-        {
-            case PointerAction.Down:
-                _pressedClose = onClose;
-                break;
-            case PointerAction.Up:
-                if (_pressedClose && onClose) _ads.Close();
-                _pressedClose = false;
-                break;
-        }
+        if (_close.Completes(e)) _ads.Close();
     }
 
     public void Draw(Painter p, float time)
@@ -41,7 +31,7 @@ public sealed class AdView
         p.Fill(Premul.Hex(0xcfeefc));
         if (card.Length > 0) DrawPicture(p, card);
         else DrawOwnCard(p, time);
-        p.Disc(CloseCentre, CloseRadius, _pressedClose ? Premul.Hex(0xdcebf7) : Painter.White, Painter.Outline, 5);
+        p.Disc(CloseCentre, CloseRadius, _close.Pressed ? Premul.Hex(0xdcebf7) : Painter.White, Painter.Outline, 5);
         p.Cross(CloseCentre, 18, 11, Painter.Outline);
     }
 

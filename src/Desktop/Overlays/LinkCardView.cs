@@ -20,7 +20,7 @@ public sealed class LinkCardView
     public const int LineLength = 46;
 
     private readonly LinkCard _card;
-    private bool _pressedClose;
+    private readonly CloseTap _close = new(CloseCentre, CloseRadius);
 
     public LinkCardView(LinkCard card) => _card = card;
 
@@ -29,17 +29,7 @@ public sealed class LinkCardView
     public void Handle(PointerEvent e)
     {
         if (!Active) return;
-        bool onClose = Vector2.Distance(e.Position, CloseCentre) <= CloseRadius + 10;
-        switch (e.Action)
-        {
-            case PointerAction.Down:
-                _pressedClose = onClose;
-                break;
-            case PointerAction.Up:
-                if (_pressedClose && onClose) _card.Close();
-                _pressedClose = false;
-                break;
-        }
+        if (_close.Completes(e)) _card.Close();
     }
 
     /// <summary>The address in lines of at most <see cref="LineLength"/> characters, broken after "/", "?" or "=" where it can.</summary>
@@ -72,7 +62,7 @@ public sealed class LinkCardView
         float y0 = box.Y + box.Height / 2 - (lines.Count - 1) * lineHeight / 2;
         for (int i = 0; i < lines.Count; i++)
             p.Text(lines[i], new Vector2(box.X + box.Width / 2, y0 + i * lineHeight), 38, Painter.Outline);
-        p.Disc(CloseCentre, CloseRadius, _pressedClose ? Premul.Hex(0xc2423f) : Premul.Hex(0xe85d5d), Painter.Outline, 4);
+        p.Disc(CloseCentre, CloseRadius, _close.Pressed ? Premul.Hex(0xc2423f) : Premul.Hex(0xe85d5d), Painter.Outline, 4);
         p.Cross(CloseCentre, 14, 9, Painter.White);
     }
 }

@@ -61,13 +61,16 @@ public sealed class YardLayoutTests
     {
         var yard = new YardVisit();
         var beds = Enumerable.Range(1, 16).Select(n => yard.Px("mud" + n)).ToArray();
-        var rows = beds.Select(b => MathF.Round(b.Y)).Distinct().OrderDescending().ToArray();
-        Assert.Equal(2, rows.Length);
-        Assert.All(rows, y => Assert.InRange(y, -300, BarBottom - 100));
-        for (int r = 0; r < 2; r++)
+        // Beds 1-8 are the back row, 9-16 the front one: each row keeps to a band of its own
+        // (its beds a little higher or lower than each other), the back band above the front.
+        var back = beds.Take(8).ToArray();
+        var front = beds.Skip(8).ToArray();
+        Assert.True(back.Min(b => b.Y) - front.Max(b => b.Y) >= 60, "the two rows run into each other");
+        foreach (var row in new[] { back, front })
         {
-            var xs = beds.Skip(8 * r).Take(8).Select(b => b.X).ToArray();
-            Assert.All(beds.Skip(8 * r).Take(8), b => Assert.Equal(rows[r], b.Y, 0));
+            Assert.All(row, b => Assert.InRange(b.Y, -300, BarBottom - 100));
+            Assert.True(row.Max(b => b.Y) - row.Min(b => b.Y) <= 16, "a row's beds wander out of their row");
+            var xs = row.Select(b => b.X).ToArray();
             for (int i = 1; i < 8; i++) Assert.True(xs[i] - xs[i - 1] >= 100, "beds too close to be told apart by a finger");
         }
         // Each bed's hole lies exactly where its soil is, and its box covers most of it.
