@@ -121,7 +121,8 @@ public sealed class ParentMenuPlatformTests
     {
         var (p, _) = Make();
         var lines = new List<string>();
-        void Listen(string l) => lines.Add(l);
+        int thread = Environment.CurrentManagedThreadId;
+        void Listen(string l) { if (Environment.CurrentManagedThreadId == thread) lock (lines) lines.Add(l); }
         HomeTown.Engine.DevLog.Line += Listen;
         try
         {

@@ -256,7 +256,8 @@ public sealed class AnimatorTests
         state.Events.Add(new AnimationEvent { Time = 0.25f, Method = "OnQuarter" });
         var anim = new Animator { Default = "a", States = { state } };
         var lines = new List<string>();
-        void Listen(string line) { lock (lines) lines.Add(line); }
+        int thread = Environment.CurrentManagedThreadId;
+        void Listen(string line) { if (Environment.CurrentManagedThreadId == thread) lock (lines) lines.Add(line); }
         DevLog.Line += Listen;
         try
         {
@@ -477,7 +478,8 @@ public sealed class AnimatorTests
         var anim = new Animator { States = { state } };
         GameObject glow = null!, hinge = null!;
         var lines = new List<string>();
-        void Listen(string line) { lock (lines) lines.Add(line); }
+        int thread = Environment.CurrentManagedThreadId;
+        void Listen(string line) { if (Environment.CurrentManagedThreadId == thread) lock (lines) lines.Add(line); }
         DevLog.Line += Listen;
         try
         {

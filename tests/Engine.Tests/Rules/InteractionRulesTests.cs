@@ -126,8 +126,11 @@ public sealed class InteractionRulesTests
     {
         var (host, sw) = Build();
         var lines = new List<string>();
+        // Only this test's own lines: tests running beside it log too.
+        int thread = Environment.CurrentManagedThreadId;
+        void Add(string line) { if (Environment.CurrentManagedThreadId == thread) lock (lines) lines.Add(line); }
         DevLog.ToConsole = false;
-        DevLog.Line += lines.Add;
+        DevLog.Line += Add;
         try
         {
             host.Click("short");
@@ -135,7 +138,7 @@ public sealed class InteractionRulesTests
         }
         finally
         {
-            DevLog.Line -= lines.Add;
+            DevLog.Line -= Add;
         }
         Assert.Equal(new[] { "before", "on" }, sw.Log);
         Assert.Contains(lines, l => l.Contains("Switches.OnBtnClick") && l.Contains("IndexOutOfRange"));

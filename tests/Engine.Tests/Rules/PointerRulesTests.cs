@@ -226,8 +226,11 @@ public sealed class BrokenSceneTests
     public void A_scene_that_cannot_be_built_leaves_the_player_where_they_are()
     {
         var lines = new List<string>();
+        // Only this test's own lines: tests running beside it log too.
+        int thread = Environment.CurrentManagedThreadId;
+        void Add(string line) { if (Environment.CurrentManagedThreadId == thread) lock (lines) lines.Add(line); }
         DevLog.ToConsole = false;
-        DevLog.Line += lines.Add;
+        DevLog.Line += Add;
         try
         {
             var host = new HeadlessHost(new Broken(), "Good");
@@ -239,7 +242,7 @@ public sealed class BrokenSceneTests
         }
         finally
         {
-            DevLog.Line -= lines.Add;
+            DevLog.Line -= Add;
         }
     }
 }

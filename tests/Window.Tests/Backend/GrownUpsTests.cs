@@ -20,7 +20,8 @@ internal static class Taps
     public static List<string> Logged(Action act)
     {
         var lines = new List<string>();
-        void Listen(string l) => lines.Add(l);
+        int thread = Environment.CurrentManagedThreadId;
+        void Listen(string l) { if (Environment.CurrentManagedThreadId == thread) lock (lines) lines.Add(l); }
         DevLog.Line += Listen;
         try { act(); }
         finally { DevLog.Line -= Listen; }

@@ -161,7 +161,8 @@ public sealed class DesktopPlatformTests
     {
         var (p, opener, _) = Make();
         var lines = new List<string>();
-        void Listen(string l) => lines.Add(l);
+        int thread = Environment.CurrentManagedThreadId;
+        void Listen(string l) { if (Environment.CurrentManagedThreadId == thread) lock (lines) lines.Add(l); }
         DevLog.Line += Listen;
         try { p.OpenUrl(url); }
         finally { DevLog.Line -= Listen; }
