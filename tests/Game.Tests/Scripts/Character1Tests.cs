@@ -3,6 +3,7 @@ using HomeTown.Engine;
 using HomeTown.Game.Tests.Support;
 using Xunit;
 using static HomeTown.Game.Tests.Support.KidsRoom;
+using static HomeTown.Game.Tests.Support.KidsFixture;
 
 namespace HomeTown.Game.Tests.Scripts;
 

@@ -4,6 +4,7 @@ using HomeTown.Game.Tests.Support;
 using Xunit;
 using HomeTown.Game.Tests.Content;
 using static HomeTown.Game.Tests.Support.Playground;
+using static HomeTown.Game.Tests.Support.KidsFixture;
 
 namespace HomeTown.Game.Tests.Scripts;
 

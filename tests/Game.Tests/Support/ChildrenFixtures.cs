@@ -49,16 +49,46 @@ public sealed record Kid(GameObject Object, GameObject Eyes, GameObject Body, Ga
 /// "character1".."character6" standing under "children". All children are bound to the same
 /// objects. Built with the contacts named "bed" and "tub" it is the bathroom.
 /// </summary>
-public sealed class KidsRoom
+/// <summary>What the bedroom and the playground fixtures share: the host, the children, drags and a touchable.</summary>
+public abstract class KidsFixture
 {
-    public const float GroundTop = -316;
-    public const string BreathClip = "fx/snore.wav";
-
-    private KidsRoom(HeadlessHost host) => Host = host;
+    protected KidsFixture(HeadlessHost host) => Host = host;
 
     public HeadlessHost Host { get; }
     public World World => Host.World;
     public List<Kid> Kids { get; } = new();
+    public SilentAudio Audio => Host.Audio!;
+    public static bool Armed(GameObject o) => o.GetComponent<BoxCollider>()!.Enabled;
+
+    /// <summary>A named object with a box far from everything, added to the running scene, for a direct contact.</summary>
+    public GameObject Touchable(string name, string tag = "Untagged")
+    {
+        var o = new GameObject(name) { Tag = tag };
+        o.Transform.LocalPosition = new Vector3(0, 900, 0);
+        o.AddComponent(new BoxCollider { Size = new Vector2(20, 20), IsSensor = true });
+        World.Add(o);
+        o.Transform.SetParent(World.Find("Root")!.Transform, keepWorld: false);
+        return o;
+    }
+
+    /// <summary>Presses a child, moves it past the drag threshold and on to <paramref name="to"/> (screen), keeps holding.</summary>
+    public void BeginDrag(Kid kid, Vector2? to = null)
+    {
+        var at = Host.ScreenPositionOf(kid.Object);
+        Host.Down(at);
+        Host.MoveTo(to ?? at + new Vector2(0, -30));
+    }
+
+    public void Release() => Host.Up(World.Input.PointerPosition);
+}
+
+public sealed class KidsRoom : KidsFixture
+{
+    public const float GroundTop = -316;
+    public const string BreathClip = "fx/snore.wav";
+
+    private KidsRoom(HeadlessHost host) : base(host) { }
+
     public Character1 Script(int k) => Kids[k - 1].Object.GetComponent<Character1>()!;
     public Character1 Bound => Script(1);
 
@@ -80,29 +110,8 @@ public sealed class KidsRoom
         return room;
     }
 
-    public SilentAudio Audio => Host.Audio!;
-    public static bool Armed(GameObject o) => o.GetComponent<BoxCollider>()!.Enabled;
-
-    /// <summary>A named object with a box far from everything, added to the running scene, for a direct contact.</summary>
-    public GameObject Touchable(string name, string tag = "Untagged")
-    {
-        var o = new GameObject(name) { Tag = tag };
-        o.Transform.LocalPosition = new Vector3(0, 900, 0);
-        o.AddComponent(new BoxCollider { Size = new Vector2(20, 20), IsSensor = true });
-        World.Add(o);
-        o.Transform.SetParent(World.Find("Root")!.Transform, keepWorld: false);
-        return o;
-    }
-
     /// <summary>Presses child k, moves it past the drag threshold and on to <paramref name="to"/> (screen), keeps holding.</summary>
-    public void BeginDrag(int k, Vector2? to = null)
-    {
-        var at = Host.ScreenPositionOf(Kids[k - 1].Object);
-        Host.Down(at);
-        Host.MoveTo(to ?? at + new Vector2(0, -30));
-    }
-
-    public void Release() => Host.Up(World.Input.PointerPosition);
+    public void BeginDrag(int k, Vector2? to = null) => BeginDrag(Kids[k - 1], to);
 
     private GameObject Compose(string bedAName, string bedBName)
     {
@@ -174,18 +183,15 @@ public sealed class KidsRoom
 /// the "dog walk" container, the six ride picture lists, the menu grid and its cross, six children
 /// and the dog "Dog" (which carries the bark).
 /// </summary>
-public sealed class Playground
+public sealed class Playground : KidsFixture
 {
     public const float GroundTop = -324;
     public const string BarkClip = "fx/dog_bark.wav";
     public const string BreathClip = "fx/snore.wav";
     public const float KidsX = -396, KidsY = -108;
 
-    private Playground(HeadlessHost host) => Host = host;
+    private Playground(HeadlessHost host) : base(host) { }
 
-    public HeadlessHost Host { get; }
-    public World World => Host.World;
-    public List<Kid> Kids { get; } = new();
     public Kid Dog { get; private set; } = null!;
     public Character2 Script(int k) => Kids[k - 1].Object.GetComponent<Character2>()!;
     public Character2 Bound => Script(1);
@@ -200,27 +206,6 @@ public sealed class Playground
         return p;
     }
 
-    public SilentAudio Audio => Host.Audio!;
-    public static bool Armed(GameObject o) => o.GetComponent<BoxCollider>()!.Enabled;
-
-    public GameObject Touchable(string name, string tag = "Untagged")
-    {
-        var o = new GameObject(name) { Tag = tag };
-        o.Transform.LocalPosition = new Vector3(0, 900, 0);
-        o.AddComponent(new BoxCollider { Size = new Vector2(20, 20), IsSensor = true });
-        World.Add(o);
-        o.Transform.SetParent(World.Find("Root")!.Transform, keepWorld: false);
-        return o;
-    }
-
-    public void BeginDrag(Kid kid, Vector2? to = null)
-    {
-        var at = Host.ScreenPositionOf(kid.Object);
-        Host.Down(at);
-        Host.MoveTo(to ?? at + new Vector2(0, -30));
-    }
-
-    public void Release() => Host.Up(World.Input.PointerPosition);
 
     private GameObject Compose()
     {
