@@ -2,6 +2,8 @@ using System.Numerics;
 using HomeTown.Engine;
 using Xunit;
 
+using static HomeTown.Game.Tests.Content.ChildrenChecks;
+
 namespace HomeTown.Game.Tests.Content;
 
 /// <summary>The grandchildren in the grandmother's room and the bathroom, played through the pointer.</summary>
@@ -24,20 +26,6 @@ public sealed class ChildrenRoomTests
         }
         host.Drag(host.ScreenPositionOf(host.Get(figure)), host.ScreenPositionOf(host.Get(onto)));
         host.Advance(settle);
-    }
-
-    private static bool Armed(HeadlessHost host, string name) => host.Get(name).GetComponent<BoxCollider>()!.Enabled;
-
-    private static void OnScreenAndReachable(HeadlessHost host, GameObject figure)
-    {
-        Assert.True(figure.ActiveInHierarchy, figure.Name + " is hidden");
-        var p = figure.Transform.Position;
-        Assert.InRange(p.X, -8.89f, 8.89f);
-        Assert.InRange(p.Y, -5f, 3.3f);
-        var hit = host.World.Ui.HitTest(host.ScreenPositionOf(figure));
-        bool reaches = false;
-        for (var t = hit?.Transform; t != null; t = t.Parent) reaches |= t.GameObject == figure;
-        Assert.True(reaches, figure.Name + " cannot be picked up again");
     }
 
     [Theory]
