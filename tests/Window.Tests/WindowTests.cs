@@ -75,15 +75,20 @@ public sealed class WindowTests
         var window = X11.WindowOf(game.Pid);
         SKColor before, after;
         using (var shot = new Png(game.Shot())) before = shot.At(12, 100);
-        X11.Key(window, "F3");
         // The keys reach the game: the overlay's dark panel is over the corner within a few
-        // frames (a busy machine can take a while to pass the key on).
+        // frames. Window tests of other classes open game windows beside this one, and one may
+        // take the focus between focusing this window and pressing the key: then the key went
+        // to that window, and it is pressed again here.
         bool Dark(SKColor c) => c.Red + c.Green + c.Blue < (before.Red + before.Green + before.Blue) / 2;
         after = before;
-        for (int i = 0; i < 30 && !Dark(after); i++)
+        for (int press = 0; press < 3 && !Dark(after); press++)
         {
-            using var shot = new Png(game.Shot());
-            after = shot.At(12, 100);
+            X11.Key(window, "F3");
+            for (int i = 0; i < 15 && !Dark(after); i++)
+            {
+                using var shot = new Png(game.Shot());
+                after = shot.At(12, 100);
+            }
         }
         Assert.True(Dark(after), $"no overlay: {before} then {after}");
 
