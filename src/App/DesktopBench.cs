@@ -72,6 +72,7 @@ internal static class DesktopBench
             Info($"frame of {p}, drawn / plain raylib replay", direct / plain, "x");
         }
         Print("resident memory after every place", ResidentMb(), "MB", 250);
+        if (Environment.GetEnvironmentVariable("HOMETOWN_BENCH_DETAIL") == "1") MemoryMap();
         Info("  textures", host.Pictures.TextureCount, "");
         Info("  texture pixels", host.Pictures.TextureBytes / (1024.0 * 1024), "MB");
 
@@ -99,6 +100,8 @@ internal static class DesktopBench
 
     private static double Switch(DesktopHost host, World world, string place)
     {
+        int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
+        var paused = GC.GetTotalPauseDuration();
         long t0 = Stopwatch.GetTimestamp();
         world.LoadSceneNow(place);
         double build = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
@@ -107,7 +110,7 @@ internal static class DesktopBench
         host.Frame();
         double all = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         if (Environment.GetEnvironmentVariable("HOMETOWN_BENCH_DETAIL") == "1")
-            Console.Out.WriteLine($"bench   {place}: build {build:0.0} ms, pictures {pictures:0.0} ms ({host.Pictures.LastPreloadCount} now, {host.Pictures.LastDeferredCount} later), frame {all - build - pictures:0.0} ms; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} MB");
+            Console.Out.WriteLine($"bench   {place}: build {build:0.0} ms, pictures {pictures:0.0} ms ({host.Pictures.LastPreloadCount} now, {host.Pictures.LastDeferredCount} later), frame {all - build - pictures:0.0} ms; collections {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2} pausing {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0.0} ms; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} MB");
         return all;
     }
 
@@ -168,6 +171,21 @@ internal static class DesktopBench
             else if (parts.Length >= 2 && parts[0] == "Rss:")
                 by[current] = by.GetValueOrDefault(current) + long.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
         }
+        var anon = new List<(string Range, long Kb)>();
+        string range = "";
+        foreach (var line in File.ReadLines("/proc/self/smaps"))
+        {
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length > 0 && parts[0].Contains('-') && !parts[0].EndsWith(':'))
+                range = parts.Length >= 6 ? "" : parts[0];
+            else if (range.Length > 0 && parts.Length >= 2 && parts[0] == "Rss:")
+                anon.Add((range, long.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture)));
+        }
+        long Size(string r) { var ab = r.Split('-'); return (Convert.ToInt64(ab[1], 16) - Convert.ToInt64(ab[0], 16)) / 1024; }
+        foreach (var g in anon.GroupBy(a => Size(a.Range) switch { < 1024 => "<1M", < 4096 => "1-4M", < 16384 => "4-16M", < 65536 => "16-64M", 65536 => "64M", _ => ">64M" }))
+            Console.Out.WriteLine($"bench   anon {g.Key,-6} {g.Count(),5} maps, rss {g.Sum(a => a.Kb) / 1024.0,7:0.0} MB, size {g.Sum(a => Size(a.Range)) / 1024.0,9:0.0} MB");
+        var (arenas, used, free, mapped) = NativeHeap.Info();
+        Console.Out.WriteLine($"bench   C heap: {arenas / 1048576.0:0.0} MB in arenas ({used / 1048576.0:0.0} used, {free / 1048576.0:0.0} free), {mapped / 1048576.0:0.0} MB mapped blocks");
         foreach (var (name, kb) in by.OrderByDescending(kv => kv.Value).Take(12))
             Console.Out.WriteLine($"bench   rss {name,-40} {kb / 1024.0,8:0.0} MB");
     }

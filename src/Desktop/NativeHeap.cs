@@ -19,6 +19,30 @@ public static partial class NativeHeap
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 
+    [StructLayout(LayoutKind.Sequential)]
+    private struct MallInfo2
+    {
+        public nuint Arena, Ordblks, Smblks, Hblks, Hblkhd, Usmblks, Fsmblks, Uordblks, Fordblks, Keepcost;
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallinfo2")]
+    private static partial MallInfo2 MallInfo();
+
+    /// <summary>Heap figures for the benchmark's detail: (in arenas, used, free, mapped) in bytes.</summary>
+    public static (long Arenas, long Used, long Free, long Mapped) Info()
+    {
+        if (_unavailable || !OperatingSystem.IsLinux()) return default;
+        try
+        {
+            var m = MallInfo();
+            return ((long)m.Arena, (long)m.Uordblks, (long)m.Fordblks, (long)m.Hblkhd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return default;
+        }
+    }
+
     private static bool _unavailable;
 
     /// <summary>

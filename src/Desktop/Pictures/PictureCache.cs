@@ -50,7 +50,8 @@ public sealed class PictureCache : IDisposable
         _source = source;
         _disk = disk;
         BudgetBytes = budgetBytes;
-        _placeholder = Upload(Placeholder.Make(64, 64));
+        using var pink = Placeholder.Make(64, 64);
+        _placeholder = Upload(pink);
     }
 
     public PictureSource Source => _source;
@@ -231,6 +232,7 @@ public sealed class PictureCache : IDisposable
     private static void Abandon(Entry e)
     {
         e.PendingCancel?.Cancel();
+        e.Pending?.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result?.Dispose(); }, TaskScheduler.Default);
         Take(e);
     }
 
@@ -250,11 +252,12 @@ public sealed class PictureCache : IDisposable
             RasterImage? raster;
             try { raster = task.GetAwaiter().GetResult(); }
             catch (Exception ex) { DevLog.WriteOnce($"[picture] {e.Reference}: {ex.GetBaseException().Message}"); return false; }
-            if (raster != null && raster.Width * raster.Height > 0 && Math.Max(raster.Width, raster.Height) > e.LongSide)
+            if (raster != null && Math.Max(raster.Width, raster.Height) > e.LongSide)
             {
                 Store(e, raster);
                 return true;
             }
+            raster?.Dispose();
             return e.HasTexture;
         }
         DevLog.WriteOnce($"[picture] {e.Reference}: {task.Exception?.GetBaseException().Message}");
@@ -326,37 +329,46 @@ public sealed class PictureCache : IDisposable
         }
         if (_disk != null && e.Key != null)
         {
-            var (disk, key) = (_disk, e.Key);
-            lock (_writes) _writes.Add(Task.Run(() => disk.WriteRaster(key, raster)));
+            // The raster itself goes to the GPU and away; the disk gets a copy of its own.
+            var (disk, key, copy) = (_disk, e.Key, raster.Clone());
+            lock (_writes)
+            {
+                _writes.Add(Task.Run(() =>
+                {
+                    using (copy) disk.WriteRaster(key, copy);
+                }));
+            }
         }
         return raster;
     }
 
+    // Uploads the raster and lets its pixels go.
     private static void Store(Entry e, RasterImage raster)
     {
         if (e.HasTexture) Raylib.UnloadTexture(e.Texture);
-        e.Texture = Upload(raster);
+        using (raster) e.Texture = Upload(raster);
         e.HasTexture = true;
         e.LongSide = Math.Max(raster.Width, raster.Height);
     }
 
     private static unsafe Texture2D Upload(RasterImage r)
     {
-        fixed (byte* p = r.Pixels)
-        {
-            var image = new Raylib_cs.Image { Data = p, Width = r.Width, Height = r.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            return tex;
-        }
+        var image = new Raylib_cs.Image { Data = r.Address, Width = r.Width, Height = r.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
     }
 
     public void Dispose()
     {
         foreach (var e in _entries.Values)
         {
-            try { e.Pending?.Wait(); } catch (AggregateException) { }
+            try
+            {
+                if (e.Pending is { } task && task.Wait(TimeSpan.FromSeconds(5)) && task.IsCompletedSuccessfully) task.Result?.Dispose();
+            }
+            catch (AggregateException) { }
             if (e.HasTexture) Raylib.UnloadTexture(e.Texture);
             e.HasTexture = false;
         }

@@ -86,7 +86,7 @@ public sealed class PictureDiskCache
         BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(4), w);
         BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(8), h);
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(12), maxLongSide);
-        WriteAll(Path.Combine(_dir, key + ".size"), bytes);
+        WriteAll(Path.Combine(_dir, key + ".size"), stream => stream.Write(bytes));
     }
 
     /// <summary>The raster of exactly <paramref name="width"/> x <paramref name="height"/>, or null.</summary>
@@ -102,10 +102,20 @@ public sealed class PictureDiskCache
             if (BinaryPrimitives.ReadUInt32LittleEndian(head) != RasterMagic
                 || BinaryPrimitives.ReadInt32LittleEndian(head[4..]) != width
                 || BinaryPrimitives.ReadInt32LittleEndian(head[8..]) != height) return null;
-            var pixels = new byte[width * height * 4];
-            using var z = new ZLibStream(stream, CompressionMode.Decompress);
-            if (z.ReadAtLeast(pixels, pixels.Length, throwOnEndOfStream: false) != pixels.Length) return null;
-            return new RasterImage(width, height, pixels);
+            if (width <= 0 || height <= 0 || (long)width * height > PictureSizing.MaxSide * PictureSizing.MaxSide) return null;
+            var raster = new RasterImage(width, height);
+            try
+            {
+                using var z = new ZLibStream(stream, CompressionMode.Decompress);
+                if (z.ReadAtLeast(raster.Pixels, raster.ByteCount, throwOnEndOfStream: false) == raster.ByteCount) return raster;
+            }
+            catch
+            {
+                raster.Dispose();
+                throw;
+            }
+            raster.Dispose();
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -115,14 +125,16 @@ public sealed class PictureDiskCache
 
     public void WriteRaster(string key, RasterImage raster)
     {
-        using var buffer = new MemoryStream(raster.Pixels.Length / 8 + 64);
-        Span<byte> head = stackalloc byte[12];
-        BinaryPrimitives.WriteUInt32LittleEndian(head, RasterMagic);
-        BinaryPrimitives.WriteInt32LittleEndian(head[4..], raster.Width);
-        BinaryPrimitives.WriteInt32LittleEndian(head[8..], raster.Height);
-        buffer.Write(head);
-        using (var z = new ZLibStream(buffer, CompressionLevel.Fastest, leaveOpen: true)) z.Write(raster.Pixels);
-        WriteAll(RasterFile(key, raster.Width, raster.Height), buffer.ToArray());
+        WriteAll(RasterFile(key, raster.Width, raster.Height), stream =>
+        {
+            Span<byte> head = stackalloc byte[12];
+            BinaryPrimitives.WriteUInt32LittleEndian(head, RasterMagic);
+            BinaryPrimitives.WriteInt32LittleEndian(head[4..], raster.Width);
+            BinaryPrimitives.WriteInt32LittleEndian(head[8..], raster.Height);
+            stream.Write(head);
+            using var z = new ZLibStream(stream, CompressionLevel.Fastest, leaveOpen: true);
+            z.Write(raster.Pixels);
+        });
     }
 
     private string RasterFile(string key, int w, int h) => Path.Combine(_dir, $"{key}-{w}x{h}.px");
@@ -140,14 +152,14 @@ public sealed class PictureDiskCache
     }
 
     // Written beside and renamed into place, so a reader never sees half a file.
-    private void WriteAll(string file, byte[] bytes)
+    private void WriteAll(string file, Action<Stream> write)
     {
         if (_failed) return;
         var temp = $"{file}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
         try
         {
             Directory.CreateDirectory(_dir);
-            File.WriteAllBytes(temp, bytes);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 64 * 1024)) write(stream);
             File.Move(temp, file, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -6,25 +6,73 @@ using Svg.Skia;
 
 namespace HomeTown.Desktop.Pictures;
 
-/// <summary>Pixels ready for the GPU: RGBA, 8 bits a channel, premultiplied alpha, top row first.</summary>
-public sealed class RasterImage
+/// <summary>
+/// Pixels ready for the GPU: RGBA, 8 bits a channel, premultiplied alpha, top row first. The
+/// pixels live outside the managed heap, so that the megabytes a scene load reads and uploads
+/// never wake a full garbage collection (big managed arrays would, in the middle of a switch);
+/// a big one is handed straight back to the system when the raster is disposed.
+/// </summary>
+public sealed unsafe class RasterImage : IDisposable
 {
-    public RasterImage(int width, int height, byte[] pixels)
+    private byte* _data;
+
+    /// <summary>A raster of undefined pixels, to be filled by the caller.</summary>
+    public RasterImage(int width, int height)
     {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"{width}x{height} is no raster size");
         Width = width;
         Height = height;
-        Pixels = pixels;
+        ByteCount = checked(width * height * 4);
+        _data = (byte*)NativeMemory.Alloc((nuint)ByteCount);
+    }
+
+    /// <summary>A raster holding a copy of <paramref name="pixels"/>.</summary>
+    public RasterImage(int width, int height, byte[] pixels) : this(width, height)
+    {
+        if (pixels.Length != ByteCount) throw new ArgumentException($"{pixels.Length} bytes for a {width}x{height} raster", nameof(pixels));
+        pixels.CopyTo(Pixels);
     }
 
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+    public int ByteCount { get; }
+
+    public Span<byte> Pixels => new(Address, ByteCount);
+
+    /// <summary>Where the first pixel is, for drawing and uploading; valid until disposed.</summary>
+    public byte* Address => _data != null ? _data : throw new ObjectDisposedException(nameof(RasterImage));
 
     /// <summary>The premultiplied pixel at (x, y): r, g, b, a.</summary>
     public (byte R, byte G, byte B, byte A) At(int x, int y)
     {
-        int i = (y * Width + x) * 4;
-        return (Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) throw new ArgumentOutOfRangeException(nameof(x), $"({x}, {y}) is outside {Width}x{Height}");
+        byte* p = Address + (y * Width + x) * 4;
+        return (p[0], p[1], p[2], p[3]);
+    }
+
+    /// <summary>A copy with pixels of its own.</summary>
+    public RasterImage Clone()
+    {
+        var copy = new RasterImage(Width, Height);
+        Pixels.CopyTo(copy.Pixels);
+        return copy;
+    }
+
+    public void Dispose()
+    {
+        Free();
+        GC.SuppressFinalize(this);
+    }
+
+    // A raster nobody disposed (a test keeping it, background work nobody waited for) still
+    // gives its pixels back.
+    ~RasterImage() => Free();
+
+    private void Free()
+    {
+        var data = _data;
+        _data = null;
+        if (data != null) NativeMemory.Free(data);
     }
 }
 
@@ -148,15 +196,14 @@ public sealed class PictureSource : IDisposable
     private string? FullPath(string relative) => ContentPath.Under(_artRoot, relative);
 
     /// <summary>Draws a parsed picture stretched to exactly <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
-    public static RasterImage Render(ParsedPicture picture, int width, int height)
+    public static unsafe RasterImage Render(ParsedPicture picture, int width, int height)
     {
         if (picture.Error != null) throw new InvalidOperationException(picture.Error);
-        var pixels = new byte[width * height * 4];
-        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        var raster = new RasterImage(width, height);
         try
         {
             var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-            using var surface = SKSurface.Create(info, handle.AddrOfPinnedObject(), width * 4)
+            using var surface = SKSurface.Create(info, (IntPtr)raster.Address, width * 4)
                                 ?? throw new InvalidOperationException($"no {width}x{height} drawing surface");
             var canvas = surface.Canvas;
             canvas.Clear(SKColors.Transparent);
@@ -174,11 +221,12 @@ public sealed class PictureSource : IDisposable
             }
             canvas.Flush();
         }
-        finally
+        catch
         {
-            handle.Free();
+            raster.Dispose();
+            throw;
         }
-        return new RasterImage(width, height, pixels);
+        return raster;
     }
 
     public void Dispose()

@@ -26,7 +26,7 @@ public sealed class PictureDiskCacheTests : IDisposable
 
         var back = cache.ReadRaster("k", 48, 20);
         Assert.NotNull(back);
-        Assert.Equal(raster.Pixels, back!.Pixels);
+        Assert.Equal(raster.Pixels.ToArray(), back!.Pixels.ToArray());
         Assert.Equal((120.5f, 50f, 2048), cache.ReadSize("k"));
     }
 

@@ -212,3 +212,44 @@ public sealed class PreloadListTests
         Assert.Equal(36, list["sparkle.svg"].W, 2);
     }
 }
+
+/// <summary>A raster's pixels live outside the managed heap: what they hold, and what a used-up raster refuses.</summary>
+public sealed class RasterImageTests
+{
+    [Fact]
+    public void Pixels_copied_in_read_back_by_position_and_a_clone_keeps_its_own()
+    {
+        var bytes = new byte[3 * 2 * 4];
+        for (int i = 0; i < bytes.Length; i++) bytes[i] = (byte)i;
+        using var raster = new RasterImage(3, 2, bytes);
+        bytes[0] = 99; // the raster holds a copy
+        Assert.Equal((byte)0, raster.Pixels[0]);
+        Assert.Equal(((byte)20, (byte)21, (byte)22, (byte)23), raster.At(2, 1));
+
+        using var clone = raster.Clone();
+        raster.Pixels[20] = 7;
+        Assert.Equal((byte)20, clone.At(2, 1).R);
+    }
+
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(3, 0)]
+    [InlineData(0, 2)]
+    [InlineData(0, -1)]
+    public void A_position_outside_the_raster_is_refused(int x, int y)
+    {
+        using var raster = new RasterImage(3, 2);
+        Assert.Throws<ArgumentOutOfRangeException>(() => raster.At(x, y));
+    }
+
+    [Fact]
+    public void Wrong_sizes_and_a_disposed_raster_are_refused()
+    {
+        Assert.Throws<ArgumentException>(() => new RasterImage(3, 2, new byte[5]));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new RasterImage(0, 2));
+        var raster = new RasterImage(3, 2);
+        raster.Dispose();
+        raster.Dispose(); // twice is harmless
+        Assert.Throws<ObjectDisposedException>(() => raster.At(0, 0));
+    }
+}
