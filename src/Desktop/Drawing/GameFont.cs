@@ -7,7 +7,9 @@ namespace HomeTown.Desktop.Drawing;
 /// The game's font from content/fonts at a few sizes, so that any drawn size is at most a
 /// halving of one of them. Each size's atlas (premultiplied, with its mipmaps) is built on the
 /// CPU only when text of that size is about to be drawn (in the background when a scene load
-/// asks for it ahead), and uploaded once: a scene that draws one size pays for one.
+/// asks for it ahead), and uploaded once: a scene that draws one size pays for one. An atlas
+/// is two bytes a pixel (grey and coverage; white text premultiplied is grey = coverage), half
+/// of what full colour would take, and the glyphs' own bitmaps go once it is packed.
 /// </summary>
 public sealed class GameFont : IDisposable
 {
@@ -129,16 +131,30 @@ public sealed class GameFont : IDisposable
         Rectangle* recs = null;
         atlas.Image = Raylib.GenImageFontAtlas(atlas.Glyphs, &recs, _codepoints.Length, size, GlyphPadding, 0);
         atlas.Recs = recs;
+        // Text is drawn from the atlas alone: the glyphs' bitmaps are not needed any more.
+        for (int i = 0; i < _codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(atlas.Glyphs[i].Image);
+            atlas.Glyphs[i].Image = default;
+        }
         Prepare(ref atlas.Image);
         return atlas;
     }
 
     // The atlas is white with coverage in alpha; premultiplied it is grey = alpha. Mipmaps are
     // made on the CPU too, so nothing is read back from the GPU.
-    private static void Prepare(ref Raylib_cs.Image img)
+    private static unsafe void Prepare(ref Raylib_cs.Image img)
     {
-        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref img);
+        if (img.Format == PixelFormat.UncompressedGrayAlpha && img.Mipmaps == 1)
+        {
+            byte* p = (byte*)img.Data;
+            for (long i = 0, n = (long)img.Width * img.Height * 2; i < n; i += 2) p[i] = p[i + 1];
+        }
+        else
+        {
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageAlphaPremultiply(ref img);
+        }
         Raylib.ImageMipmaps(ref img);
     }
 
