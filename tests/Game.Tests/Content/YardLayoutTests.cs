@@ -56,22 +56,40 @@ public sealed class YardLayoutTests
         }
     }
 
+    /// <summary>The garden beds that the sixteen dug beds lie in (pictures only).</summary>
+    private static readonly string[] GardenBeds =
+    {
+        "round bed back", "planter box", "log bed", "wooden bed left", "round bed front", "wooden bed right",
+    };
+
+    private static (float Left, float Right, float Bottom, float Top) Rect(YardVisit yard, string name)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        yard.Get(name).GetComponent<Image>()!.WorldCorners(c);
+        return (c[0].X * 72, c[1].X * 72, c[0].Y * 72, c[2].Y * 72);
+    }
+
     [Fact]
-    public void The_sixteen_beds_lie_in_two_rows_of_eight_clear_of_the_bar_and_of_the_bottom_edge()
+    public void The_sixteen_beds_lie_apart_in_the_garden_beds_between_the_fence_and_the_tools()
     {
         var yard = new YardVisit();
-        var beds = Enumerable.Range(1, 16).Select(n => yard.Px("mud" + n)).ToArray();
-        // Beds 1-8 are the back row, 9-16 the front one: each row keeps to a band of its own
-        // (its beds a little higher or lower than each other), the back band above the front.
-        var back = beds.Take(8).ToArray();
-        var front = beds.Skip(8).ToArray();
-        Assert.True(back.Min(b => b.Y) - front.Max(b => b.Y) >= 60, "the two rows run into each other");
-        foreach (var row in new[] { back, front })
+        var beds = Enumerable.Range(1, 16).Select(n => Rect(yard, "mud" + n)).ToArray();
+        var gardens = GardenBeds.Select(g => Rect(yard, g)).ToArray();
+        // The tops of the packets standing on the grass in front.
+        float toolsTop = YardVisit.Packets.Min(p => Rect(yard, p).Top);
+        for (int i = 0; i < 16; i++)
         {
-            Assert.All(row, b => Assert.InRange(b.Y, -300, BarBottom - 100));
-            Assert.True(row.Max(b => b.Y) - row.Min(b => b.Y) <= 16, "a row's beds wander out of their row");
-            var xs = row.Select(b => b.X).ToArray();
-            for (int i = 1; i < 8; i++) Assert.True(xs[i] - xs[i - 1] >= 100, "beds too close to be told apart by a finger");
+            var b = beds[i];
+            float x = (b.Left + b.Right) / 2, y = (b.Bottom + b.Top) / 2;
+            Assert.InRange(y, toolsTop + 10, BarBottom - 330);
+            Assert.True(gardens.Any(g => x > g.Left && x < g.Right && y > g.Bottom && y < g.Top), $"bed {i + 1} lies on the bare lawn");
+            // No two beds share a spot: a finger tells each from its neighbours.
+            for (int j = 0; j < i; j++)
+            {
+                var o = beds[j];
+                bool apart = b.Right <= o.Left || o.Right <= b.Left || b.Top <= o.Bottom || o.Top <= b.Bottom;
+                Assert.True(apart, $"beds {j + 1} and {i + 1} lie over each other");
+            }
         }
         // Each bed's hole lies exactly where its soil is, and its box covers most of it.
         for (int n = 1; n <= 16; n++)
