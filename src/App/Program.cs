@@ -79,8 +79,9 @@ public static class Program
         {
             foreach (var n in others) loader.Prepare(n);
             loader.ReleaseSources();
-            // Reading left the parse trees behind: one collection, once, gives the memory back.
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            // Reading left the parse trees behind: one collection, once, gives the memory back
+            // (the aggressive kind also hands the emptied heap space back to the system).
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             NativeHeap.Trim();
         }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "scene files" };
         preparing.Start();

@@ -269,15 +269,27 @@ public sealed class DesktopHost : IDisposable
 
     private void ReleaseMemory()
     {
-        long heap = GC.GetTotalMemory(false);
-        if (heap - _heapAfterLastCollect > 24L * 1024 * 1024)
+        // The drawings parsed for this place's rasters are not needed once those are made;
+        // while some are still being made in the background, the tidy waits.
+        if (!Pictures.ForgetParsed())
         {
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            _tidyAtFrame = Frames + TidyDelayFrames;
+            return;
+        }
+        // A collection when the heap grew, or when the collector holds much more than it uses
+        // (a burst of short-lived objects leaves the space behind); the aggressive kind gives
+        // that space back to the system rather than keeping it for later.
+        long heap = GC.GetTotalMemory(false);
+        var info = GC.GetGCMemoryInfo();
+        if (heap - _heapAfterLastCollect > TidyGrowthBytes || info.TotalCommittedBytes - info.HeapSizeBytes > TidyGrowthBytes)
+        {
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             _heapAfterLastCollect = GC.GetTotalMemory(false);
         }
         NativeHeap.Trim();
     }
+
+    private const long TidyGrowthBytes = 24L * 1024 * 1024;
 
     /// <summary>Draws the world and whatever shows over it into the render target (screenshots).</summary>
     public void Draw()

@@ -54,7 +54,7 @@ public static partial class NativeHeap
     public static void Configure(int arenas)
     {
         Try(() => MallOpt(ArenaMax, arenas));
-        Try(() => MallOpt(MmapThreshold, 256 * 1024));
+        Try(() => MallOpt(MmapThreshold, 64 * 1024));
     }
 
     /// <summary>Gives freed heap pages back to the system.</summary>

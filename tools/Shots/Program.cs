@@ -89,6 +89,11 @@ public static class Program
                     case ShotStep.Move m: walk.Slide(new Vector2(m.X, m.Y)); break;
                     case ShotStep.Shot s:
                         host.SyncScene();
+                        // A picture drawn bigger than before is redrawn sharp in the background
+                        // and swapped in a few frames later: the shot shows it as a child sees it
+                        // a moment on, not the one frame it is stretched.
+                        host.Draw();
+                        host.Pictures.Settle();
                         host.Draw();
                         var path = Path.GetFullPath(Path.Combine(outDir, s.Name + ".png"));
                         host.Window.SaveTarget(path);

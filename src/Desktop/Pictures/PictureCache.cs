@@ -42,6 +42,7 @@ public sealed class PictureCache : IDisposable
     private readonly PictureDiskCache? _disk;
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly List<Task> _writes = new();
+    private readonly List<Task> _abandoned = new(); // background work let go that may still be drawing
     private readonly Texture2D _placeholder;
     private long _frame;
 
@@ -189,6 +190,18 @@ public sealed class PictureCache : IDisposable
         Trim(wants);
     }
 
+    /// <summary>
+    /// Lets the parsed pictures go when no background work is drawing from them (see
+    /// <see cref="PictureSource.ForgetParsed"/>); false when some is still running.
+    /// </summary>
+    public bool ForgetParsed()
+    {
+        _abandoned.RemoveAll(t => t.IsCompleted);
+        if (_abandoned.Count > 0 || _entries.Values.Any(e => e.Pending != null)) return false;
+        _source.ForgetParsed();
+        return true;
+    }
+
     /// <summary>Waits for the background work (benchmarks and tools that want every picture ready).</summary>
     public void Settle()
     {
@@ -229,9 +242,10 @@ public sealed class PictureCache : IDisposable
     }
 
     // Background work no longer wanted: it stops if it has not started, and its result is dropped.
-    private static void Abandon(Entry e)
+    private void Abandon(Entry e)
     {
         e.PendingCancel?.Cancel();
+        if (e.Pending is { } running) _abandoned.Add(running);
         e.Pending?.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result?.Dispose(); }, TaskScheduler.Default);
         Take(e);
     }
@@ -373,6 +387,7 @@ public sealed class PictureCache : IDisposable
             e.HasTexture = false;
         }
         _entries.Clear();
+        try { Task.WaitAll(_abandoned.ToArray(), TimeSpan.FromSeconds(2)); } catch (AggregateException) { }
         Task[] writes;
         lock (_writes) writes = _writes.ToArray();
         try { Task.WaitAll(writes, TimeSpan.FromSeconds(2)); } catch (AggregateException) { }

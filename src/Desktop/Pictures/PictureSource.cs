@@ -229,6 +229,23 @@ public sealed class PictureSource : IDisposable
         return raster;
     }
 
+    /// <summary>Pictures parsed so far and kept for drawing again.</summary>
+    public int ParsedCount => _parsed.Count;
+
+    /// <summary>
+    /// Lets every parsed picture go (a parsed drawing holds far more memory than its file): once
+    /// a place's pictures are rasterised they come back from the disk cache, and one drawn at a
+    /// new size is simply read again. Only while nothing is being rasterised.
+    /// </summary>
+    public void ForgetParsed()
+    {
+        foreach (var key in _parsed.Keys.ToArray())
+        {
+            if (_parsed.TryRemove(key, out var lazy) && lazy.IsValueCreated) lazy.Value.Dispose();
+        }
+        _texts.Clear();
+    }
+
     public void Dispose()
     {
         foreach (var lazy in _parsed.Values)

@@ -102,6 +102,25 @@ public sealed class PictureSourceTests : IDisposable
     }
 
     [Fact]
+    public void Forgotten_pictures_are_read_again_from_their_file_when_drawn_anew()
+    {
+        var before = _source.Get("tile.svg?left=#0000ff");
+        using var first = PictureSource.Render(before, 80, 40);
+        Assert.Equal(1, _source.ParsedCount);
+
+        _source.ForgetParsed();
+        Assert.Equal(0, _source.ParsedCount);
+        // The file changed meanwhile: what is drawn next follows the file, not a kept copy.
+        File.WriteAllText(Path.Combine(_art, "tile.svg"),
+            "<svg xmlns='http://www.w3.org/2000/svg' width='40' height='20'><rect width='40' height='20' fill='{{left|#ff0000}}'/></svg>");
+        var after = _source.Get("tile.svg?left=#0000ff");
+        Assert.NotSame(before, after);
+        using var second = PictureSource.Render(after, 80, 40);
+        Assert.Equal(first.At(20, 20), second.At(20, 20));
+        Assert.Equal(((byte)0, (byte)0, (byte)255, (byte)255), second.At(60, 20));
+    }
+
+    [Fact]
     public void Half_transparent_pixels_come_premultiplied()
     {
         var raster = PictureSource.Render(_source.Get("tile.svg"), 80, 40);
