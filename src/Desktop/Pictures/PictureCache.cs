@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using HomeTown.Engine;
 using Raylib_cs;
 
@@ -22,6 +23,9 @@ public sealed class PictureCache : IDisposable
     /// <summary>Milliseconds a frame may spend uploading pictures that finished in the background.</summary>
     private const double UploadMsPerFrame = 4;
 
+    /// <summary>Milliseconds a frame may spend letting go of textures over the budget.</summary>
+    private const double RetireMsPerFrame = 1;
+
     private sealed class Entry
     {
         public required string Reference;
@@ -34,6 +38,7 @@ public sealed class PictureCache : IDisposable
         public int LongSide;
         public Task<RasterImage?>? Pending;
         public CancellationTokenSource? PendingCancel;
+        public StrongBox<bool>? PendingStarted;
         public int PendingLongSide;
         public long LastUsed;
     }
@@ -43,6 +48,15 @@ public sealed class PictureCache : IDisposable
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly List<Task> _writes = new();
     private readonly List<Task> _abandoned = new(); // background work let go that may still be drawing
+    private readonly Queue<Texture2D> _retired = new(); // textures over the budget, let go a few a frame
+    private readonly SemaphoreSlim _gate = new(BackgroundWorkers);
+
+    /// <summary>Pictures made in the background at once.</summary>
+    public static readonly int BackgroundWorkers = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+    private long _retiredBytes;
+
+    /// <summary>Most bytes of textures waiting to be let go; beyond it they go at once (places changed quickly).</summary>
+    private const long RetiredBytesMax = 64L * 1024 * 1024;
     private readonly Texture2D _placeholder;
     private long _frame;
 
@@ -86,9 +100,18 @@ public sealed class PictureCache : IDisposable
         {
             if (e.Pending is { } task && e.PendingLongSide >= need)
             {
-                // Deferred by the scene's preload and wanted already: wait for it rather than redo it.
-                Take(e);
-                if (Finish(e, task)) return e.Texture;
+                if (task.IsCompleted || e.PendingStarted is { Value: true })
+                {
+                    // Deferred by the scene's preload, wanted already and on its way: wait for it
+                    // rather than redo it.
+                    Take(e);
+                    if (Finish(e, task)) return e.Texture;
+                }
+                else
+                {
+                    // Still waiting for its turn behind the others: made here instead.
+                    Abandon(e);
+                }
             }
             var (w, h) = PictureSizing.RasterSize(e.NaturalW, e.NaturalH, need, e.MaxLongSide);
             if (Make(e, w, h) is { } raster) Store(e, raster);
@@ -111,6 +134,12 @@ public sealed class PictureCache : IDisposable
     {
         _frame++;
         long start = Stopwatch.GetTimestamp();
+        while (_retired.Count > 0)
+        {
+            UnloadRetired();
+            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds > RetireMsPerFrame) break;
+        }
+        start = Stopwatch.GetTimestamp();
         foreach (var e in _entries.Values)
         {
             if (e.Pending is not { IsCompleted: true } task) continue;
@@ -205,6 +234,7 @@ public sealed class PictureCache : IDisposable
     /// <summary>Waits for the background work (benchmarks and tools that want every picture ready).</summary>
     public void Settle()
     {
+        while (_retired.Count > 0) UnloadRetired();
         foreach (var e in _entries.Values)
         {
             if (e.Pending is not { } task) continue;
@@ -217,7 +247,8 @@ public sealed class PictureCache : IDisposable
     }
 
     // Textures of pictures the current place does not use go, least recently drawn first, until
-    // the rest fits the budget.
+    // the rest fits the budget. Giving a texture back to the driver takes a while for a big one,
+    // so they go over the next frames rather than inside the switch.
     private void Trim(Dictionary<string, (float W, float H)> keep)
     {
         long bytes = TextureBytes;
@@ -225,20 +256,54 @@ public sealed class PictureCache : IDisposable
         foreach (var e in _entries.Values.Where(e => e.HasTexture && !keep.ContainsKey(e.Reference)).OrderBy(e => e.LastUsed).ToList())
         {
             if (bytes <= BudgetBytes) break;
-            bytes -= (long)e.Texture.Width * e.Texture.Height * 4;
-            Raylib.UnloadTexture(e.Texture);
+            long size = (long)e.Texture.Width * e.Texture.Height * 4;
+            bytes -= size;
+            if (_retiredBytes + size <= RetiredBytesMax)
+            {
+                _retired.Enqueue(e.Texture);
+                _retiredBytes += size;
+            }
+            else
+            {
+                Raylib.UnloadTexture(e.Texture);
+            }
             e.HasTexture = false;
             e.LongSide = 0;
         }
     }
 
+    private void UnloadRetired()
+    {
+        var t = _retired.Dequeue();
+        _retiredBytes -= (long)t.Width * t.Height * 4;
+        Raylib.UnloadTexture(t);
+    }
+
+    // Background work runs a few pictures at a time, so that the window and the software
+    // renderer's own threads keep most of the cores while a place's hidden pictures come in.
     private void Defer(Entry e, int w, int h)
     {
         var cancel = new CancellationTokenSource();
         var token = cancel.Token;
+        var started = new StrongBox<bool>();
+        var gate = _gate;
         e.PendingCancel = cancel;
+        e.PendingStarted = started;
         e.PendingLongSide = Math.Max(w, h);
-        e.Pending = Task.Run(() => token.IsCancellationRequested ? null : Make(e, w, h), token);
+        e.Pending = Task.Run(async () =>
+        {
+            await gate.WaitAsync(token).ConfigureAwait(false);
+            try
+            {
+                if (token.IsCancellationRequested) return null;
+                Volatile.Write(ref started.Value, true);
+                return Make(e, w, h);
+            }
+            finally
+            {
+                gate.Release();
+            }
+        }, token);
     }
 
     // Background work no longer wanted: it stops if it has not started, and its result is dropped.
@@ -255,6 +320,7 @@ public sealed class PictureCache : IDisposable
     {
         e.PendingCancel?.Dispose();
         e.PendingCancel = null;
+        e.PendingStarted = null;
         e.Pending = null;
     }
 
@@ -376,6 +442,11 @@ public sealed class PictureCache : IDisposable
 
     public void Dispose()
     {
+        // Work not begun is not wanted any more.
+        foreach (var e in _entries.Values)
+        {
+            if (e.PendingStarted is { Value: false }) e.PendingCancel?.Cancel();
+        }
         foreach (var e in _entries.Values)
         {
             try
@@ -387,6 +458,7 @@ public sealed class PictureCache : IDisposable
             e.HasTexture = false;
         }
         _entries.Clear();
+        while (_retired.Count > 0) UnloadRetired();
         try { Task.WaitAll(_abandoned.ToArray(), TimeSpan.FromSeconds(2)); } catch (AggregateException) { }
         Task[] writes;
         lock (_writes) writes = _writes.ToArray();

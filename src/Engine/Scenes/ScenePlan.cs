@@ -27,29 +27,39 @@ internal sealed class ConstPlan : ValuePlan
 internal sealed class ListPlan : ValuePlan
 {
     private readonly Type _elementType;
-    private readonly Type? _listType;
+    private readonly Func<int, IList>? _newList;
     private readonly bool _deferred;
 
     public ListPlan(Type collectionType, Type elementType, IReadOnlyList<ValuePlan> items)
     {
         _elementType = elementType;
         Items = items;
-        _listType = collectionType.IsArray ? null : typeof(List<>).MakeGenericType(elementType);
+        // Made once per element type: a list made through reflection with a capacity costs far
+        // more than filling it, and a scene makes thousands.
+        _newList = collectionType.IsArray ? null : ListMaker(elementType);
         foreach (var i in items) _deferred |= i.Deferred;
     }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<int, IList>> Makers = new();
+
+    private static Func<int, IList> ListMaker(Type elementType) =>
+        Makers.GetOrAdd(elementType, t => typeof(ListPlan).GetMethod(nameof(NewList), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(t).CreateDelegate<Func<int, IList>>());
+
+    private static IList NewList<T>(int capacity) => new List<T>(capacity);
 
     public IReadOnlyList<ValuePlan> Items { get; }
     public override bool Deferred => _deferred;
 
     public override object? Make(GameObject[] objects)
     {
-        if (_listType == null)
+        if (_newList == null)
         {
             var array = Array.CreateInstance(_elementType, Items.Count);
             for (int i = 0; i < Items.Count; i++) array.SetValue(Items[i].Make(objects), i);
             return array;
         }
-        var list = (IList)Activator.CreateInstance(_listType, Items.Count)!;
+        var list = _newList(Items.Count);
         foreach (var i in Items) list.Add(i.Make(objects));
         return list;
     }
