@@ -93,8 +93,11 @@ public static class Program
                         // and swapped in a few frames later: the shot shows it as a child sees it
                         // a moment on, not the one frame it is stretched.
                         host.Draw();
-                        host.Pictures.Settle();
-                        host.Draw();
+                        for (int round = 0; round < 3 && host.Pictures.PendingCount > 0; round++)
+                        {
+                            host.Pictures.Settle();
+                            host.Draw();
+                        }
                         var path = Path.GetFullPath(Path.Combine(outDir, s.Name + ".png"));
                         host.Window.SaveTarget(path);
                         Console.WriteLine(path);
