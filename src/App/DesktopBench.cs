@@ -110,7 +110,7 @@ internal static class DesktopBench
         host.Frame();
         double all = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         if (Environment.GetEnvironmentVariable("HOMETOWN_BENCH_DETAIL") == "1")
-            Console.Out.WriteLine($"bench   {place}: build {build:0.0} ms, pictures {pictures:0.0} ms ({host.Pictures.LastPreloadCount} now, {host.Pictures.LastDeferredCount} later), frame {all - build - pictures:0.0} ms; collections {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2} pausing {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0.0} ms; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} MB");
+            Console.Out.WriteLine($"bench   {place}: build {build:0.0} ms, pictures {pictures:0.0} ms ({host.Pictures.LastPreloadCount} now, {host.Pictures.LastDeferredCount} later, {host.Pictures.LastWantedBytes / 1048576.0:0} MB in all), frame {all - build - pictures:0.0} ms; collections {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2} pausing {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0.0} ms; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} MB");
         return all;
     }
 
@@ -158,35 +158,43 @@ internal static class DesktopBench
     private static void Info(string what, double value, string unit) =>
         Console.Out.WriteLine($"bench {what,-56} {value,9:0.00} {unit}");
 
-    // Resident memory by mapping, largest first (where the megabytes are).
+    // Resident memory by mapping, largest first (where the megabytes are): files by name,
+    // anonymous memory by the size of its mapping (pictures and textures of a size come in
+    // mappings of their own), and the C heap's own figures.
     private static void MemoryMap()
     {
-        var by = new Dictionary<string, long>();
-        string current = "?";
+        var byFile = new Dictionary<string, long>();
+        var anon = new Dictionary<string, (int Maps, long RssKb, long SizeKb)>();
+        string? file = null;
+        long sizeKb = 0;
         foreach (var line in File.ReadLines("/proc/self/smaps"))
         {
             var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length > 0 && parts[0].Contains('-') && !parts[0].EndsWith(':'))
-                current = parts.Length >= 6 ? Path.GetFileName(parts[5]) : "[anon]";
-            else if (parts.Length >= 2 && parts[0] == "Rss:")
-                by[current] = by.GetValueOrDefault(current) + long.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+            if (parts.Length == 0) continue;
+            if (parts[0].Contains('-') && !parts[0].EndsWith(':'))
+            {
+                var range = parts[0].Split('-');
+                sizeKb = (Convert.ToInt64(range[1], 16) - Convert.ToInt64(range[0], 16)) / 1024;
+                file = parts.Length >= 6 ? Path.GetFileName(parts[5]) : null;
+            }
+            else if (parts[0] == "Rss:" && parts.Length >= 2)
+            {
+                long kb = long.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+                if (file != null)
+                {
+                    byFile[file] = byFile.GetValueOrDefault(file) + kb;
+                    continue;
+                }
+                var bucket = sizeKb switch { < 1024 => "< 1 MB", < 4096 => "1-4 MB", < 16384 => "4-16 MB", < 65536 => "16-64 MB", _ => ">= 64 MB" };
+                var (maps, rss, size) = anon.GetValueOrDefault(bucket);
+                anon[bucket] = (maps + 1, rss + kb, size + sizeKb);
+            }
         }
-        var anon = new List<(string Range, long Kb)>();
-        string range = "";
-        foreach (var line in File.ReadLines("/proc/self/smaps"))
-        {
-            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length > 0 && parts[0].Contains('-') && !parts[0].EndsWith(':'))
-                range = parts.Length >= 6 ? "" : parts[0];
-            else if (range.Length > 0 && parts.Length >= 2 && parts[0] == "Rss:")
-                anon.Add((range, long.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture)));
-        }
-        long Size(string r) { var ab = r.Split('-'); return (Convert.ToInt64(ab[1], 16) - Convert.ToInt64(ab[0], 16)) / 1024; }
-        foreach (var g in anon.GroupBy(a => Size(a.Range) switch { < 1024 => "<1M", < 4096 => "1-4M", < 16384 => "4-16M", < 65536 => "16-64M", 65536 => "64M", _ => ">64M" }))
-            Console.Out.WriteLine($"bench   anon {g.Key,-6} {g.Count(),5} maps, rss {g.Sum(a => a.Kb) / 1024.0,7:0.0} MB, size {g.Sum(a => Size(a.Range)) / 1024.0,9:0.0} MB");
+        foreach (var (bucket, (maps, rss, size)) in anon.OrderByDescending(kv => kv.Value.RssKb))
+            Console.Out.WriteLine($"bench   rss anonymous, mappings {bucket,-8} {rss / 1024.0,7:0.0} MB in {maps} mappings of {size / 1024.0:0} MB");
         var (arenas, used, free, mapped) = NativeHeap.Info();
         Console.Out.WriteLine($"bench   C heap: {arenas / 1048576.0:0.0} MB in arenas ({used / 1048576.0:0.0} used, {free / 1048576.0:0.0} free), {mapped / 1048576.0:0.0} MB mapped blocks");
-        foreach (var (name, kb) in by.OrderByDescending(kv => kv.Value).Take(12))
+        foreach (var (name, kb) in byFile.OrderByDescending(kv => kv.Value).Take(8))
             Console.Out.WriteLine($"bench   rss {name,-40} {kb / 1024.0,8:0.0} MB");
     }
 

@@ -79,6 +79,9 @@ public sealed class PictureCache : IDisposable
     public double LastPreloadSeconds { get; private set; }
     public int LastPreloadCount { get; private set; }
 
+    /// <summary>Texture bytes the last place's pictures take at the sizes they are drawn.</summary>
+    public long LastWantedBytes { get; private set; }
+
     /// <summary>Pictures of the last preload left to the background, and how many of all rasters came from the disk cache.</summary>
     public int LastDeferredCount { get; private set; }
     public int DiskHits { get; private set; }
@@ -212,6 +215,14 @@ public sealed class PictureCache : IDisposable
         {
             if (results[i] is { } r) Store(now[i].Entry, r);
             else if (!now[i].Entry.HasTexture) now[i].Entry.Broken = true;
+        }
+        LastWantedBytes = 0;
+        foreach (var (reference, drawn) in wants)
+        {
+            var e = _entries[reference];
+            if (e.Broken) continue;
+            var (w, h) = PictureSizing.RasterSize(e.NaturalW, e.NaturalH, PictureSizing.NeededLongSide(e.NaturalW, e.NaturalH, drawn.W, drawn.H), e.MaxLongSide);
+            LastWantedBytes += (long)w * h * 4;
         }
         LastPreloadSeconds = sw.Elapsed.TotalSeconds;
         LastPreloadCount = now.Count;
