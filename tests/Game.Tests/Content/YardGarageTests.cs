@@ -208,11 +208,12 @@ public sealed class YardGarageTests
         yard.Host.Advance(3);
         Assert.True(water.IsEmitting);
         Assert.True(water.ParticleCount > 5);
-        // The drops fall from the spout down onto the lawn.
+        // The drops fall from the spout (right of the tap's post) down onto the lawn.
+        float tap = yard.Px("Tap").X;
         foreach (var drop in water.Particles.ToArray())
         {
             Assert.True(drop.Position.Y * 72 < -70 && drop.Position.Y * 72 > -190, $"a drop at {drop.Position * 72}");
-            Assert.InRange(drop.Position.X * 72, 455, 495);
+            Assert.InRange(drop.Position.X * 72, tap + 15, tap + 55);
         }
 
         // The running tap's control lies over the tap: a tap on it stops the water.
