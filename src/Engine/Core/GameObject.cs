@@ -108,13 +108,47 @@ public sealed class GameObject
 
     public override string ToString() => Path;
 
+    /// <summary>
+    /// The scripts on this object as they are now (a copy: the loop over them may add or remove
+    /// components); an empty array, without allocating, for the many objects that have none.
+    /// </summary>
+    public Script[] ScriptsNow()
+    {
+        int n = 0;
+        foreach (var c in _components)
+        {
+            if (c is Script) n++;
+        }
+        if (n == 0) return Array.Empty<Script>();
+        var scripts = new Script[n];
+        n = 0;
+        foreach (var c in _components)
+        {
+            if (c is Script s) scripts[n++] = s;
+        }
+        return scripts;
+    }
+
     /// <summary>This object and every descendant, parents before children, in draw order.</summary>
     public IEnumerable<GameObject> SelfAndDescendants()
     {
+        // One explicit stack rather than an iterator a level (which costs a step per level for
+        // every object of a deep tree); each object's children are taken as they are when it has
+        // been handed out, so a caller may change them on the way.
         yield return this;
-        foreach (var child in Transform.Children.ToArray())
+        var stack = new Stack<(Transform[] Children, int Next)>();
+        stack.Push((ChildrenNow(this), 0));
+        while (stack.Count > 0)
         {
-            foreach (var d in child.GameObject.SelfAndDescendants()) yield return d;
+            var (children, next) = stack.Pop();
+            if (next >= children.Length) continue;
+            stack.Push((children, next + 1));
+            var o = children[next].GameObject;
+            yield return o;
+            stack.Push((ChildrenNow(o), 0));
         }
     }
+
+    private static Transform[] ChildrenNow(GameObject o) =>
+        o.Transform.Children.Count == 0 ? Array.Empty<Transform>() : o.Transform.Children.ToArray();
 }

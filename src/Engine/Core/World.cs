@@ -132,7 +132,7 @@ public sealed class World
         // other object in its creation callback.
         foreach (var o in all)
         {
-            foreach (var s in o.GetComponents<Script>().ToArray())
+            foreach (var s in o.ScriptsNow())
             {
                 if (o.Destroyed) break;
                 s.Awoken = true;
@@ -144,7 +144,7 @@ public sealed class World
         var active = all.Where(o => o.ActiveInHierarchy).ToList();
         foreach (var o in active)
         {
-            foreach (var s in o.GetComponents<Script>().ToArray())
+            foreach (var s in o.ScriptsNow())
             {
                 if (s.Enabled && o.ActiveInHierarchy) Guard(s, "OnEnable", s.OnEnable);
             }
@@ -156,7 +156,7 @@ public sealed class World
         foreach (var o in all)
         {
             if (!o.ActiveInHierarchy) continue;
-            foreach (var s in o.GetComponents<Script>().ToArray()) EnsureStarted(s);
+            foreach (var s in o.ScriptsNow()) EnsureStarted(s);
         }
     }
 
@@ -293,7 +293,7 @@ public sealed class World
             var shown = obj.SelfAndDescendants().Where(o => o.ActiveInHierarchy).ToList();
             foreach (var o in shown)
             {
-                foreach (var s in o.GetComponents<Script>().ToArray())
+                foreach (var s in o.ScriptsNow())
                 {
                     if (s.Enabled && s.Awoken) Guard(s, "OnEnable", s.OnEnable);
                     if (!s.Started && !_toStart.Contains(s)) _toStart.Add(s);

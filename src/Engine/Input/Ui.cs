@@ -69,7 +69,7 @@ public sealed class Ui
         _boxPressTarget = BoxPressTarget(screen);
         if (_boxPressTarget != null)
         {
-            foreach (var s in _boxPressTarget.GetComponents<Script>().ToArray())
+            foreach (var s in _boxPressTarget.ScriptsNow())
                 _world.Call(s, "OnPointerPress", () => s.OnPointerPress());
         }
     }
@@ -123,7 +123,7 @@ public sealed class Ui
         {
             var target = _boxPressTarget;
             _boxPressTarget = null;
-            foreach (var s in target.GetComponents<Script>().ToArray())
+            foreach (var s in target.ScriptsNow())
                 _world.Call(s, "OnPointerRelease", () => s.OnPointerRelease());
         }
         _pressHit = _clickTarget = _downTarget = _dragTarget = null;
@@ -134,7 +134,7 @@ public sealed class Ui
         var target = _dragTarget;
         if (target == null || target.Destroyed) return;
         if (!evenIfHidden && !target.ActiveInHierarchy) return;
-        foreach (var s in target.GetComponents<Script>().ToArray())
+        foreach (var s in target.ScriptsNow())
         {
             if (!s.Enabled || !ScriptInfo.Of(s.GetType()).TakesDrag) continue;
             _world.Call(s, what, () => call(s));

@@ -627,7 +627,7 @@ public sealed class PhysicsWorld
     private void Notify(GameObject self, GameObject other)
     {
         // The scripts there now, even if a handler adds more; switched-off ones get contacts too.
-        foreach (var s in self.GetComponents<Script>().ToArray()) _world.Call(s, "OnContact", () => s.OnContact(other));
+        foreach (var s in self.ScriptsNow()) _world.Call(s, "OnContact", () => s.OnContact(other));
     }
 
     // --- building bodies and boxes -------------------------------------------------------------

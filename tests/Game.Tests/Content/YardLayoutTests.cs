@@ -101,6 +101,33 @@ public sealed class YardLayoutTests
         }
     }
 
+    private static (float Left, float Right, float Bottom, float Top) Rect(GameObject o)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        o.GetComponent<Image>()!.WorldCorners(c);
+        float[] xs = { c[0].X, c[1].X, c[2].X, c[3].X }, ys = { c[0].Y, c[1].Y, c[2].Y, c[3].Y };
+        return (xs.Min() * 72, xs.Max() * 72, ys.Min() * 72, ys.Max() * 72);
+    }
+
+    public static TheoryData<string> CropNames() => new(YardVisit.Crops);
+
+    [Theory]
+    [MemberData(nameof(CropNames))]
+    public void A_sown_beds_card_stands_beside_its_grown_plant_in_sight(string crop)
+    {
+        var yard = new YardVisit();
+        for (int n = 1; n <= 16; n++)
+        {
+            var card = yard.Get(crop + n).Transform.Find("stick/marker")!.GameObject;
+            var c = Rect(card);
+            var p = Rect(yard.Get($"grown {crop}{n}"));
+            // At most a third of the card's width lies behind the plant that grows in front of it.
+            float hidden = Math.Max(0, Math.Min(c.Right, p.Right) - Math.Max(c.Left, p.Left));
+            Assert.True(hidden <= (c.Right - c.Left) / 3, $"the {crop} card of bed {n} hides {hidden:0} px behind its plant");
+            Assert.True(c.Left >= -HalfWidth && c.Top <= BarBottom, $"the {crop} card of bed {n} is off the picture");
+        }
+    }
+
     [Fact]
     public void The_car_parks_on_the_lawn_clear_of_the_beds_and_the_garage_door()
     {
