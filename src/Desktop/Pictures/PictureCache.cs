@@ -56,7 +56,7 @@ public sealed class PictureCache : IDisposable
     private long _retiredBytes;
 
     /// <summary>Most bytes of textures waiting to be let go; beyond it they go at once (places changed quickly).</summary>
-    private const long RetiredBytesMax = 24L * 1024 * 1024;
+    private const long RetiredBytesMax = 48L * 1024 * 1024;
     private readonly Texture2D _placeholder;
     private long _frame;
 
