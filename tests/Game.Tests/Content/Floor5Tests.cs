@@ -77,11 +77,14 @@ public sealed class Floor5Tests
         var slot = host.Get("swingch1");
         var animator = swing.GetComponent<Animator>()!;
         Assert.False(animator.Enabled);
+        float standing = boy.Transform.LossyScale.X;
 
         host.Drop(boy, slot, settle: 0.3f);
         Assert.Same(slot.Transform, boy.Transform.Parent);
         Assert.True(Sits(boy));
         Assert.Equal(0.7f, boy.Transform.LocalScale.X, 4);
+        // The rider is as big on the seat as on the ground.
+        Assert.Equal(standing, boy.Transform.LossyScale.X, 4);
         Assert.True(animator.Enabled);
         Assert.True(swing.GetComponent<AudioSource>()!.IsPlaying);
         var angles = new List<float>();
@@ -108,6 +111,7 @@ public sealed class Floor5Tests
         var boy = host.Get("boy");
         var jump = host.Get("jump");
         var trampoline = host.Get("trampoline").GetComponent<Animator>()!;
+        float standing = boy.Transform.LossyScale.X;
 
         // Under the deck: let go low, over the mat.
         host.Drag(host.ScreenPositionOf(boy), host.ScreenPositionOf(jump) + new Vector2(0, -20));
@@ -123,8 +127,9 @@ public sealed class Floor5Tests
         }
         Assert.True(heights.Max() - heights.Min() > 50, string.Join(", ", heights));
         Assert.Contains("fx/boing.wav", host.Audio!.Played);
-        // Bouncing, the jumper stays under the deck's floor.
-        Assert.True(heights.Max() + 0.7f * 115 < 14);
+        // Bouncing, the jumper (as big as when standing) stays under the deck's floor.
+        Assert.Equal(standing, boy.Transform.LossyScale.X, 4);
+        Assert.True(heights.Max() + 115 < 14, string.Join(", ", heights));
 
         host.PickUp(boy);
         Assert.Equal("jumper 1", trampoline.CurrentState);
