@@ -20,6 +20,9 @@ internal static class DesktopBench
 
     private const int Frames = 120;
 
+    // HOMETOWN_BENCH_DETAIL=1: every switch's parts and memory by kind, besides the figures.
+    private static readonly bool Detail = Environment.GetEnvironmentVariable("HOMETOWN_BENCH_DETAIL") == "1";
+
     public static void Run(DesktopHost host, World world, IReadOnlyCollection<string> sceneNames, string scene, StartupTimes startup)
     {
         host.Platform.Ads.Enabled = false;
@@ -72,7 +75,7 @@ internal static class DesktopBench
             Info($"frame of {p}, drawn / plain raylib replay", direct / plain, "x");
         }
         Print("resident memory after every place", ResidentMb(), "MB", 250);
-        if (Environment.GetEnvironmentVariable("HOMETOWN_BENCH_DETAIL") == "1") MemoryMap();
+        if (Detail) MemoryMap();
         Info("  textures", host.Pictures.TextureCount, "");
         Info("  texture pixels", host.Pictures.TextureBytes / (1024.0 * 1024), "MB");
 
@@ -84,7 +87,7 @@ internal static class DesktopBench
             host.SyncScene();
             host.Frame();
             if (i == 99) after100 = ResidentMb();
-            if (Environment.GetEnvironmentVariable("HOMETOWN_BENCH_DETAIL") == "1" && i % 13 == 12)
+            if (Detail && i % 13 == 12)
                 Console.Out.WriteLine($"bench   load {i + 1}: {host.Pictures.TextureCount} textures, {host.Pictures.TextureBytes / 1048576.0:0} MB, {host.Pictures.PendingCount} pending, managed {GC.GetTotalMemory(false) / 1048576.0:0} MB, resident {ResidentMb():0} MB");
         }
         host.Pictures.Settle();
@@ -95,7 +98,7 @@ internal static class DesktopBench
         Info("  texture pixels", host.Pictures.TextureBytes / (1024.0 * 1024), "MB");
         var gc = GC.GetGCMemoryInfo();
         Info("  managed heap, committed", gc.TotalCommittedBytes / (1024.0 * 1024), "MB");
-        if (Environment.GetEnvironmentVariable("HOMETOWN_BENCH_DETAIL") == "1") MemoryMap();
+        if (Detail) MemoryMap();
     }
 
     private static double Switch(DesktopHost host, World world, string place)
@@ -109,7 +112,7 @@ internal static class DesktopBench
         double pictures = Stopwatch.GetElapsedTime(t0).TotalMilliseconds - build;
         host.Frame();
         double all = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        if (Environment.GetEnvironmentVariable("HOMETOWN_BENCH_DETAIL") == "1")
+        if (Detail)
             Console.Out.WriteLine($"bench   {place}: build {build:0.0} ms, pictures {pictures:0.0} ms ({host.Pictures.LastPreloadCount} now, {host.Pictures.LastDeferredCount} later, {host.Pictures.LastWantedBytes / 1048576.0:0} MB in all), frame {all - build - pictures:0.0} ms; collections {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2} pausing {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0.0} ms; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB, committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} MB");
         return all;
     }

@@ -73,7 +73,9 @@ public sealed class PictureCache : IDisposable
     public PictureDiskCache? Disk => _disk;
     public long BudgetBytes { get; }
     public int TextureCount => _entries.Values.Count(e => e.HasTexture);
-    public long TextureBytes => _entries.Values.Where(e => e.HasTexture).Sum(e => (long)e.Texture.Width * e.Texture.Height * 4);
+    public long TextureBytes => _entries.Values.Where(e => e.HasTexture).Sum(e => BytesOf(e.Texture));
+
+    private static long BytesOf(Texture2D t) => (long)t.Width * t.Height * 4;
 
     /// <summary>Seconds the last preload took before the scene could draw, and how many pictures it made ready.</summary>
     public double LastPreloadSeconds { get; private set; }
@@ -190,6 +192,7 @@ public sealed class PictureCache : IDisposable
 
         var now = new List<(Entry Entry, int W, int H)>();
         int deferred = 0;
+        long wantedBytes = 0;
         foreach (var (reference, drawn) in wants)
         {
             var e = _entries[reference];
@@ -197,6 +200,7 @@ public sealed class PictureCache : IDisposable
             e.LastUsed = _frame;
             float need = PictureSizing.NeededLongSide(e.NaturalW, e.NaturalH, drawn.W, drawn.H);
             var (w, h) = PictureSizing.RasterSize(e.NaturalW, e.NaturalH, need, e.MaxLongSide);
+            wantedBytes += (long)w * h * 4;
             if (e.HasTexture && Math.Max(w, h) <= e.LongSide) continue;
             if (e.Pending != null && e.PendingLongSide >= Math.Max(w, h)) continue;
             if (shownNow.Contains(reference))
@@ -216,14 +220,7 @@ public sealed class PictureCache : IDisposable
             if (results[i] is { } r) Store(now[i].Entry, r);
             else if (!now[i].Entry.HasTexture) now[i].Entry.Broken = true;
         }
-        LastWantedBytes = 0;
-        foreach (var (reference, drawn) in wants)
-        {
-            var e = _entries[reference];
-            if (e.Broken) continue;
-            var (w, h) = PictureSizing.RasterSize(e.NaturalW, e.NaturalH, PictureSizing.NeededLongSide(e.NaturalW, e.NaturalH, drawn.W, drawn.H), e.MaxLongSide);
-            LastWantedBytes += (long)w * h * 4;
-        }
+        LastWantedBytes = wantedBytes;
         LastPreloadSeconds = sw.Elapsed.TotalSeconds;
         LastPreloadCount = now.Count;
         LastDeferredCount = deferred;
@@ -267,7 +264,7 @@ public sealed class PictureCache : IDisposable
         foreach (var e in _entries.Values.Where(e => e.HasTexture && !keep.ContainsKey(e.Reference)).OrderBy(e => e.LastUsed).ToList())
         {
             if (bytes <= BudgetBytes) break;
-            long size = (long)e.Texture.Width * e.Texture.Height * 4;
+            long size = BytesOf(e.Texture);
             bytes -= size;
             if (_retiredBytes + size <= RetiredBytesMax)
             {
@@ -286,7 +283,7 @@ public sealed class PictureCache : IDisposable
     private void UnloadRetired()
     {
         var t = _retired.Dequeue();
-        _retiredBytes -= (long)t.Width * t.Height * 4;
+        _retiredBytes -= BytesOf(t);
         Raylib.UnloadTexture(t);
     }
 
@@ -321,8 +318,11 @@ public sealed class PictureCache : IDisposable
     private void Abandon(Entry e)
     {
         e.PendingCancel?.Cancel();
-        if (e.Pending is { } running) _abandoned.Add(running);
-        e.Pending?.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result?.Dispose(); }, TaskScheduler.Default);
+        if (e.Pending is { } running)
+        {
+            _abandoned.Add(running);
+            running.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result?.Dispose(); }, TaskScheduler.Default);
+        }
         Take(e);
     }
 
