@@ -261,7 +261,8 @@ public sealed class ToysRoomTests
         Assert.Equal("layer", room.Get("teddy bear").Transform.Parent!.GameObject.Name);
         room.CarryTo("teddy bear", -440, -200);
         room.Until(() => room.Get("teddy bear").Transform.Parent!.GameObject.Name == "Toy corner", 3, "the bear settles");
-        Assert.InRange(room.Px("teddy bear").Y, -300 + 29 - 4, -300 + 29 + 4);
+        // On the floor (y -300) with its middle half its 68 px height above it.
+        Assert.InRange(room.Px("teddy bear").Y, -300 + 34 - 4, -300 + 34 + 4);
     }
 
     [Fact]
