@@ -75,7 +75,12 @@ internal static class DesktopBench
             Info($"frame of {p}, drawn / plain raylib replay", direct / plain, "x");
         }
         Print("resident memory after every place", ResidentMb(), "MB", 250);
-        if (Detail) MemoryMap();
+        if (Detail)
+        {
+            MemoryMap();
+            foreach (var (reference, w, h, ago) in host.Pictures.Largest(24))
+                Console.Out.WriteLine($"bench   texture {w}x{h} {w * h * 4 / 1048576.0:0.0} MB, drawn {ago} frames ago: {reference}");
+        }
         Info("  textures", host.Pictures.TextureCount, "");
         Info("  texture pixels", host.Pictures.TextureBytes / (1024.0 * 1024), "MB");
 
@@ -93,6 +98,9 @@ internal static class DesktopBench
         host.Pictures.Settle();
         Info("1,000 loads took", loads.Elapsed.TotalSeconds, "s");
         Info("resident memory after 100 loads", after100, "MB");
+        // Then the child looks at the place for a second, as after every place above: the game
+        // tidies up half a second after a load.
+        for (int i = 0; i < 60; i++) host.Frame();
         Print("resident memory after 1,000 loads", ResidentMb(), "MB", 250);
         Info("  textures", host.Pictures.TextureCount, "");
         Info("  texture pixels", host.Pictures.TextureBytes / (1024.0 * 1024), "MB");

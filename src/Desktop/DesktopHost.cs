@@ -167,6 +167,7 @@ public sealed class DesktopHost : IDisposable
         _frameMsAverage = _frameMsAverage == 0 ? dt * 1000 : _frameMsAverage * 0.95 + dt * 1000 * 0.05;
         Frames++;
         if (Frames == _tidyAtFrame) ReleaseMemory();
+        else if (Frames == _trimAtFrame) NativeHeap.Trim();
         if (_options.Automation && (Frames == 1 || Frames % 600 == 0)) Say($"frame {Frames}");
         for (; _shotRequests > 0; Interlocked.Decrement(ref _shotRequests)) Shot();
     }
@@ -277,8 +278,9 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         // A collection when the heap grew, or when the collector holds much more than it uses
-        // (a burst of short-lived objects leaves the space behind); the aggressive kind gives
-        // that space back to the system rather than keeping it for later.
+        // (a scene load's short-lived objects leave their space behind); the aggressive kind
+        // gives that space back to the system rather than keeping it for later. The C heap is
+        // trimmed a frame later, so that the two pauses do not fall into one frame.
         long heap = GC.GetTotalMemory(false);
         var info = GC.GetGCMemoryInfo();
         if (heap - _heapAfterLastCollect > TidyGrowthBytes || info.TotalCommittedBytes - info.HeapSizeBytes > TidyGrowthBytes)
@@ -286,10 +288,12 @@ public sealed class DesktopHost : IDisposable
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             _heapAfterLastCollect = GC.GetTotalMemory(false);
         }
-        NativeHeap.Trim();
+        _trimAtFrame = Frames + 1;
     }
 
-    private const long TidyGrowthBytes = 24L * 1024 * 1024;
+    private long _trimAtFrame = -1;
+
+    private const long TidyGrowthBytes = 8L * 1024 * 1024;
 
     /// <summary>Draws the world and whatever shows over it into the render target (screenshots).</summary>
     public void Draw()

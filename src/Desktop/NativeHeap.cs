@@ -46,7 +46,7 @@ public static partial class NativeHeap
     private static bool _unavailable;
 
     /// <summary>
-    /// At most <paramref name="arenas"/> heap arenas, and blocks from 256 KiB up (pictures,
+    /// At most <paramref name="arenas"/> heap arenas, and blocks from 64 KiB up (pictures,
     /// textures, sound) mapped on their own so that freeing them gives the memory back at once
     /// (a fixed threshold also stops glibc from raising it after each big free). Call first
     /// thing, before the worker threads start.

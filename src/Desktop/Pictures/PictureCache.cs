@@ -59,6 +59,12 @@ public sealed class PictureCache : IDisposable
     private const long RetiredBytesMax = 48L * 1024 * 1024;
     private readonly Texture2D _placeholder;
     private long _frame;
+    private long _textureBytes;
+
+    // The pictures of the place shown and of the one before it: a child often goes straight
+    // back, so the budget takes textures of older places first.
+    private HashSet<string> _current = new(StringComparer.Ordinal);
+    private HashSet<string> _previous = new(StringComparer.Ordinal);
 
     public PictureCache(PictureSource source, PictureDiskCache? disk = null, long budgetBytes = DefaultBudgetBytes)
     {
@@ -73,9 +79,17 @@ public sealed class PictureCache : IDisposable
     public PictureDiskCache? Disk => _disk;
     public long BudgetBytes { get; }
     public int TextureCount => _entries.Values.Count(e => e.HasTexture);
-    public long TextureBytes => _entries.Values.Where(e => e.HasTexture).Sum(e => BytesOf(e.Texture));
+    public long TextureBytes => _textureBytes;
 
     private static long BytesOf(Texture2D t) => (long)t.Width * t.Height * 4;
+
+    /// <summary>Whether the picture has a texture now.</summary>
+    internal bool Holds(string reference) => _entries.TryGetValue(reference, out var e) && e.HasTexture;
+
+    /// <summary>The biggest textures held (the benchmark's detail): picture, size, frames since last drawn.</summary>
+    public IEnumerable<(string Reference, int W, int H, long FramesAgo)> Largest(int count) =>
+        _entries.Values.Where(e => e.HasTexture).OrderByDescending(e => BytesOf(e.Texture)).Take(count)
+            .Select(e => (e.Reference, e.Texture.Width, e.Texture.Height, _frame - e.LastUsed));
 
     /// <summary>Seconds the last preload took before the scene could draw, and how many pictures it made ready.</summary>
     public double LastPreloadSeconds { get; private set; }
@@ -145,13 +159,15 @@ public sealed class PictureCache : IDisposable
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds > RetireMsPerFrame) break;
         }
         start = Stopwatch.GetTimestamp();
+        bool uploaded = false;
         foreach (var e in _entries.Values)
         {
             if (e.Pending is not { IsCompleted: true } task) continue;
             Take(e);
-            Finish(e, task);
+            uploaded |= Finish(e, task);
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds > UploadMsPerFrame) break;
         }
+        if (uploaded) TrimOlderPlaces();
         lock (_writes) _writes.RemoveAll(t => t.IsCompleted);
     }
 
@@ -174,7 +190,7 @@ public sealed class PictureCache : IDisposable
         Preload(wants, PreloadList.ShownNow(world));
     }
 
-    private void Preload(Dictionary<string, (float W, float H)> wants, HashSet<string> shownNow)
+    internal void Preload(Dictionary<string, (float W, float H)> wants, HashSet<string> shownNow)
     {
         var sw = Stopwatch.StartNew();
         // Find out the size of new pictures in parallel first (from the disk cache, or by parsing:
@@ -224,7 +240,9 @@ public sealed class PictureCache : IDisposable
         LastPreloadSeconds = sw.Elapsed.TotalSeconds;
         LastPreloadCount = now.Count;
         LastDeferredCount = deferred;
-        Trim(wants);
+        _previous = _current;
+        _current = new HashSet<string>(wants.Keys, StringComparer.Ordinal);
+        Trim(wants.ContainsKey);
     }
 
     /// <summary>
@@ -242,30 +260,31 @@ public sealed class PictureCache : IDisposable
     /// <summary>Waits for the background work (benchmarks and tools that want every picture ready).</summary>
     public void Settle()
     {
-        while (_retired.Count > 0) UnloadRetired();
+        bool uploaded = false;
         foreach (var e in _entries.Values)
         {
             if (e.Pending is not { } task) continue;
             Take(e);
-            Finish(e, task);
+            uploaded |= Finish(e, task);
         }
+        if (uploaded) TrimOlderPlaces();
+        while (_retired.Count > 0) UnloadRetired();
         Task[] writes;
         lock (_writes) { writes = _writes.ToArray(); _writes.Clear(); }
         Task.WaitAll(writes);
     }
 
-    // Textures of pictures the current place does not use go, least recently drawn first, until
-    // the rest fits the budget. Giving a texture back to the driver takes a while for a big one,
-    // so they go over the next frames rather than inside the switch.
-    private void Trim(Dictionary<string, (float W, float H)> keep)
+    // Textures of pictures not kept go, least recently drawn first, until the rest fits the
+    // budget. Giving a texture back to the driver takes a while for a big one, so they go over
+    // the next frames rather than inside the switch.
+    private void Trim(Func<string, bool> keep)
     {
-        long bytes = TextureBytes;
-        if (bytes <= BudgetBytes) return;
-        foreach (var e in _entries.Values.Where(e => e.HasTexture && !keep.ContainsKey(e.Reference)).OrderBy(e => e.LastUsed).ToList())
+        if (_textureBytes <= BudgetBytes) return;
+        foreach (var e in _entries.Values.Where(e => e.HasTexture && !keep(e.Reference)).OrderBy(e => e.LastUsed).ToList())
         {
-            if (bytes <= BudgetBytes) break;
+            if (_textureBytes <= BudgetBytes) break;
             long size = BytesOf(e.Texture);
-            bytes -= size;
+            _textureBytes -= size;
             if (_retiredBytes + size <= RetiredBytesMax)
             {
                 _retired.Enqueue(e.Texture);
@@ -279,6 +298,10 @@ public sealed class PictureCache : IDisposable
             e.LongSide = 0;
         }
     }
+
+    // The place's hidden pictures arrive after its switch: what they bring over the budget comes
+    // out of places before the last one.
+    private void TrimOlderPlaces() => Trim(r => _current.Contains(r) || _previous.Contains(r));
 
     private void UnloadRetired()
     {
@@ -434,10 +457,15 @@ public sealed class PictureCache : IDisposable
     }
 
     // Uploads the raster and lets its pixels go.
-    private static void Store(Entry e, RasterImage raster)
+    private void Store(Entry e, RasterImage raster)
     {
-        if (e.HasTexture) Raylib.UnloadTexture(e.Texture);
+        if (e.HasTexture)
+        {
+            Raylib.UnloadTexture(e.Texture);
+            _textureBytes -= BytesOf(e.Texture);
+        }
         using (raster) e.Texture = Upload(raster);
+        _textureBytes += BytesOf(e.Texture);
         e.HasTexture = true;
         e.LongSide = Math.Max(raster.Width, raster.Height);
     }
@@ -469,6 +497,7 @@ public sealed class PictureCache : IDisposable
             e.HasTexture = false;
         }
         _entries.Clear();
+        _textureBytes = 0;
         while (_retired.Count > 0) UnloadRetired();
         try { Task.WaitAll(_abandoned.ToArray(), TimeSpan.FromSeconds(2)); } catch (AggregateException) { }
         Task[] writes;

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
 using SkiaSharp;
 using HomeTown.Engine;
 using Svg.Skia;
@@ -92,8 +93,14 @@ public sealed class ParsedPicture : IDisposable
     /// <summary>Why the picture cannot be drawn; null when it can.</summary>
     public string? Error { get; internal set; }
 
-    /// <summary>Largest raster worth making: a PNG is never blown up past its own pixels.</summary>
-    public int MaxLongSide => Bitmap != null ? Math.Max(Bitmap.Width, Bitmap.Height) : PictureSizing.MaxSide;
+    /// <summary>
+    /// Largest raster worth making: a PNG is never blown up past its own pixels, and an SVG that
+    /// is only a flat fill or a soft glow says on its root how few pixels draw it just as well
+    /// stretched (<c>data-raster-max="64"</c>).
+    /// </summary>
+    public int MaxLongSide => Bitmap != null ? Math.Max(Bitmap.Width, Bitmap.Height) : RasterMax ?? PictureSizing.MaxSide;
+
+    internal int? RasterMax;
 
     public void Dispose()
     {
@@ -106,7 +113,7 @@ public sealed class ParsedPicture : IDisposable
 /// Reads pictures under content/art and rasterises them on the CPU with Skia. Safe to use from
 /// several threads: each file is read once, each reference (path plus parameters) parsed once.
 /// </summary>
-public sealed class PictureSource : IDisposable
+public sealed partial class PictureSource : IDisposable
 {
     private readonly string _artRoot;
     private readonly ConcurrentDictionary<string, Lazy<string?>> _texts = new();
@@ -119,6 +126,22 @@ public sealed class PictureSource : IDisposable
     /// <summary>The parsed picture of a reference (never null; check <see cref="ParsedPicture.Error"/>).</summary>
     public ParsedPicture Get(string reference) =>
         _parsed.GetOrAdd(reference, r => new Lazy<ParsedPicture>(() => Parse(r), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    // The root element's data-raster-max, kept to a sensible range; null when it has none.
+    internal static int? RasterMaxOf(string svg)
+    {
+        var root = RootTag().Match(svg);
+        if (!root.Success) return null;
+        var m = RasterMaxAttribute().Match(root.Value);
+        if (!m.Success || !int.TryParse(m.Groups[1].ValueSpan, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)) return null;
+        return Math.Clamp(n, 8, PictureSizing.MaxSide);
+    }
+
+    [GeneratedRegex(@"<svg\b[^>]*>", System.Text.RegularExpressions.RegexOptions.IgnoreCase)]
+    private static partial Regex RootTag();
+
+    [GeneratedRegex(@"\sdata-raster-max\s*=\s*[""']\s*(\d{1,5})\s*[""']")]
+    private static partial Regex RasterMaxAttribute();
 
     private ParsedPicture Parse(string reference)
     {
@@ -149,6 +172,7 @@ public sealed class PictureSource : IDisposable
                 result.Bounds = cull;
                 result.Width = cull.Width;
                 result.Height = cull.Height;
+                result.RasterMax = RasterMaxOf(filled);
                 if (problems.Count > 0) DevLog.WriteOnce($"[picture] {reference}: {string.Join("; ", problems)}");
             }
             else if (pr.IsPng)

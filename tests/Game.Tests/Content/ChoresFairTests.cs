@@ -119,16 +119,15 @@ public sealed class ChoresFairTests
     public void A_figure_dropped_on_the_counter_falls_through_the_note_the_shelf_and_the_machine()
     {
         var v = new HomeVisit("1st Floor");
-        // Someone already keeps the shop, so the father does not stop at the shopkeeper's place.
-        v.Host.Drop("girl", "stand");
-        var father = v.Get("father");
-        var box = father.GetComponent<BoxCollider>()!;
+        // The father already keeps the shop, so the girl does not stop at the shopkeeper's place.
+        var girl = v.Get("girl");
+        var box = girl.GetComponent<BoxCollider>()!;
         var note = v.At("Fair shop/notes/note 2/cash").Transform.Position * 72;
-        v.HoldAt(father, v.Screen(note.X, note.Y + 140));
+        v.HoldAt(girl, v.Screen(note.X, note.Y + 140));
         v.LetGo(2);
         var physics = v.Host.World.Physics;
         Assert.True(physics.IsIgnoringCollision(box, v.At("Fair shop/notes/note 2/cash").GetComponent<BoxCollider>()!));
         Assert.True(physics.IsIgnoringCollision(box, v.At("Fair shop/collider").GetComponent<BoxCollider>()!));
-        ChoresPlay.OnScreen(father);
+        ChoresPlay.OnScreen(girl);
     }
 }

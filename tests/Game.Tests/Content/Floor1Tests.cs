@@ -65,12 +65,25 @@ public sealed class Floor1Tests
     }
 
     [Fact]
-    public void Behind_the_counter_a_figure_stands_as_the_shopkeeper()
+    public void Father_keeps_the_shop_when_the_floor_opens_and_the_place_takes_the_next_shopkeeper()
     {
         var host = Start("1st Floor");
-        var girl = host.Get("girl");
         var stand = host.World.Find("Root/stand")!;
+        var father = host.Get("father");
 
+        // Placed by the scene, not by a first physics step: standing behind the counter, frozen.
+        host.Advance(1);
+        Assert.Same(stand.Transform, father.Transform.Parent);
+        Assert.True(Stands(father));
+        Assert.Equal(StandingHand, Hand(father));
+        Assert.False(father.GetComponent<BoxCollider>()!.Enabled);
+        Assert.False(Armed(stand));
+
+        // He goes to the bench: the place takes figures again, and the girl takes over the counter.
+        host.Drop(father, host.Get("chair3"));
+        Assert.Same(host.Get("chair3").Transform, father.Transform.Parent);
+        Assert.True(Armed(stand));
+        var girl = host.Get("girl");
         host.Drop(girl, stand);
 
         Assert.Same(stand.Transform, girl.Transform.Parent);

@@ -36,9 +36,10 @@ public sealed class Floor2Tests
         Assert.EndsWith("baby-eyes-closed.svg", EyesPicture(baby));
         Assert.True(sleep.GetComponent<ParticleEffect>()!.IsEmitting);
         Assert.True(sleep.GetComponent<AudioSource>()!.IsPlaying);
-        // The sleeping baby is in the chair, not above or below it.
+        // The sleeping baby is in the chair, not above or below it nor beside it.
         Assert.InRange(Px(baby).Y, -190, -150);
-        Assert.InRange(Px(baby).X, -400, -340);
+        var highChair = Px(host.Get("high chair")).X;
+        Assert.InRange(Px(baby).X, highChair - 20, highChair + 40);
 
         // Another figure's drag leaves the baby asleep: the high chair is not empty.
         host.Drop(host.Get("girl"), host.Get("chair8"));

@@ -181,7 +181,7 @@ public sealed class FloorMenuTests
         host.Click("Button");     // the drawer goes, the open stage stays until a drag
         Assert.True(host.Get("boys open").ActiveInHierarchy);
 
-        var father = host.Get("figures").Transform.Children.Select(c => c.GameObject).First(o => o.Name == "father");
+        var father = host.Get("father");
         host.PickUp(father);
         host.LetGo();
         Assert.False(host.Get("boys open").ActiveSelf);

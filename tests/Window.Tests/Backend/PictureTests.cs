@@ -144,6 +144,30 @@ public sealed class PictureSourceTests : IDisposable
         Assert.Contains(reason, p.Error);
     }
 
+    [Theory]
+    [InlineData("<svg data-raster-max=\"16\" width='1280' height='720'>", 16)]
+    [InlineData("<?xml version='1.0'?><svg width='24' height='24' data-raster-max='64'>", 64)]
+    [InlineData("<svg data-raster-max=\"2\">", 8)]             // kept to a sensible range
+    [InlineData("<svg data-raster-max=\"99999\">", PictureSizing.MaxSide)]
+    [InlineData("<svg width='24'>", null)]
+    [InlineData("<svg width='24'><g data-raster-max='16'/></svg>", null)]   // only the root says so
+    [InlineData("<svg data-raster-max='-5' width='24'>", null)]
+    [InlineData("no svg at all", null)]
+    public void A_flat_or_soft_picture_says_on_its_root_how_few_pixels_draw_it(string svg, int? expected)
+    {
+        Assert.Equal(expected, PictureSource.RasterMaxOf(svg));
+    }
+
+    [Fact]
+    public void A_picture_with_a_raster_limit_is_never_rasterised_bigger()
+    {
+        File.WriteAllText(Path.Combine(_art, "dim.svg"), "<svg data-raster-max='16' xmlns='http://www.w3.org/2000/svg' width='1280' height='720'><rect width='1280' height='720' fill='#3b2a20'/></svg>");
+        var p = _source.Get("dim.svg");
+        Assert.Equal(16, p.MaxLongSide);
+        Assert.Equal((16, 9), PictureSizing.RasterSize(p.Width, p.Height, 1280, p.MaxLongSide));
+        Assert.Equal(PictureSizing.MaxSide, _source.Get("tile.svg").MaxLongSide);
+    }
+
     [Fact]
     public void A_png_is_read_too()
     {
