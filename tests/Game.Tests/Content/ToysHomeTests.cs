@@ -94,6 +94,27 @@ public sealed class ToysHomeTests
         Assert.Equal(11, room.Played("toys/brush.wav"));
     }
 
+    // A small finger dips near a pot's side as often as in its middle: each pot is wide enough to
+    // take the brush there (20 px either side of its middle) and its neighbours never take it instead.
+    [Theory]
+    [InlineData("red", -20)]
+    [InlineData("red", 20)]
+    [InlineData("yellow", -20)]
+    [InlineData("yellow", 20)]
+    [InlineData("blue", -20)]
+    [InlineData("blue", 20)]
+    [InlineData("green", -20)]
+    [InlineData("green", 20)]
+    public void A_dip_by_a_pot_s_side_takes_that_pot_s_colour_only(string pot, float side)
+    {
+        var room = Easel();
+        Dip(room, pot == "red" ? "blue" : "red");
+        var p = room.Px(pot);
+        Move(room, Rest, (60, -80), (60, 0), (p.X + side, 0), (p.X + side, p.Y + 6), (p.X + side, 0), (60, 0), (60, -80), Rest);
+        foreach (var colour in new[] { "red", "green", "yellow", "blue" })
+            Assert.Equal(colour == pot, room.Shown(colour + " tip"));
+    }
+
     [Fact]
     public void After_black_a_stroke_paints_nothing()
     {

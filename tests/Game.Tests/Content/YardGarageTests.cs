@@ -12,7 +12,7 @@ public sealed class YardGarageTests
     // The garage door: closed and rolled up (local y under the garage, scale y), and the car
     // parked inside and out on the lawn, in 720p pixels.
     private const float DoorDownY = 62.7f, DoorUpY = 115.9f, DoorUpScale = 0.12f, DoorHeight = 121;
-    private static readonly Vector2 CarIn = new(-530, -74.8f), CarOut = new(-530, -236);
+    private static readonly Vector2 CarIn = new(-518, -74.8f), CarOut = new(-518, -236);
 
     private static float DoorTop(YardVisit yard)
     {
@@ -109,7 +109,7 @@ public sealed class YardGarageTests
         yard.Host.Tap(yard.Host.ScreenPositionOf(yard.Get("car")));
         Assert.True(yard.Shown("garage btn1"));
         Assert.Equal("carback", yard.State("car"));
-        var aboveCar = yard.Screen(-530, -112 + 140);
+        var aboveCar = yard.Screen(-518, -112 + 140);
         Assert.Equal("garage btn1", yard.Host.World.Ui.HitTest(aboveCar)?.Name);
         yard.Host.Tap(aboveCar);
         Assert.Equal("garage door", yard.State("garage door"));
