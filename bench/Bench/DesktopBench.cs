@@ -11,16 +11,54 @@ internal static class DesktopBench
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public static void Run()
     {
-        var app = Path.Combine(FindRepo(), "src/App/bin/Release/net10.0/linux-x64/SunnyHomeTown");
-        if (!File.Exists(app))
+        // The stand-alone game is what a family runs (its code compiled ahead of time, which
+        // changes first visits a lot): its figures when it is built from the current sources,
+        // else the development build's.
+        var repo = FindRepo();
+        var published = Path.Combine(repo, "dist/SunnyHomeTown/bin/SunnyHomeTown");
+        string[] args;
+        string app;
+        if (File.Exists(published) && !Stale(repo, published))
         {
-            Console.WriteLine("desktop figures: build the game first (dotnet build -c Release src/App)");
-            return;
+            Console.WriteLine("window figures: the stand-alone game (tools/publish.sh)");
+            app = published;
+            args = new[] { "--content", Path.Combine(repo, "dist/SunnyHomeTown/content"), "--windowed", "--bench" };
         }
-        foreach (var line in Game(app, new[] { "--windowed", "--bench" }))
+        else
+        {
+            app = Path.Combine(repo, "src/App/bin/Release/net10.0/linux-x64/SunnyHomeTown");
+            if (!File.Exists(app))
+            {
+                Console.WriteLine("desktop figures: build the game first (dotnet build -c Release src/App)");
+                return;
+            }
+            Console.WriteLine(File.Exists(published)
+                ? "window figures: the development build (the stand-alone game is older than the sources: bash tools/publish.sh)"
+                : "window figures: the development build (bash tools/publish.sh first for the stand-alone game's)");
+            args = new[] { "--windowed", "--bench" };
+        }
+        foreach (var line in Game(app, args))
         {
             if (line.StartsWith("bench ", StringComparison.Ordinal)) Console.WriteLine(line[6..]);
         }
+    }
+
+    // Whether a source file or a content file changed after the stand-alone game was built (the
+    // publish script writes the launcher last).
+    private static bool Stale(string repo, string published)
+    {
+        var launcher = Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(published)!)!, "sunny-home-town");
+        if (!File.Exists(launcher)) return true;
+        var built = File.GetLastWriteTimeUtc(launcher);
+        foreach (var folder in new[] { "src", "content" })
+        {
+            foreach (var f in Directory.EnumerateFiles(Path.Combine(repo, folder), "*", SearchOption.AllDirectories))
+            {
+                if (f.Contains("/bin/", StringComparison.Ordinal) || f.Contains("/obj/", StringComparison.Ordinal)) continue;
+                if (File.GetLastWriteTimeUtc(f) > built) return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>

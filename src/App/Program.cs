@@ -79,6 +79,9 @@ public static class Program
         {
             foreach (var n in others) loader.Prepare(n);
             loader.ReleaseSources();
+            var warming = Stopwatch.StartNew();
+            int compiled = CodeWarmup.Run(typeof(HomeTown.Game.Main).Assembly, typeof(World).Assembly, typeof(DesktopHost).Assembly);
+            if (automation) Console.Out.WriteLine($"code compiled ahead of the first visits: {compiled} methods in {warming.Elapsed.TotalMilliseconds:0} ms");
             // Reading left the parse trees behind: one collection, once, gives the memory back
             // (the aggressive kind also hands the emptied heap space back to the system).
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
