@@ -26,8 +26,9 @@ internal static class DesktopBench
     public static void Run(DesktopHost host, World world, IReadOnlyCollection<string> sceneNames, string scene, StartupTimes startup)
     {
         host.Platform.Ads.Enabled = false;
-        // The start-up target is the stand-alone build's (its code compiled ahead of time): see "published game".
-        Info("development build: start-up to first drawn frame", startup.FirstFrameSeconds * 1000, "ms");
+        // For information: the start-up target is timed over five starts of the stand-alone game
+        // ("published game"), this is one start of whichever build runs the window figures.
+        Info("start-up to first drawn frame, this start", startup.FirstFrameSeconds * 1000, "ms");
         Info("  runtime until Main", startup.RuntimeMs, "ms");
         Info("  window, font, sound device", startup.HostMs, "ms");
         Info($"  build of {scene}", startup.BuildMs, "ms");
