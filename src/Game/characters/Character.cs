@@ -392,6 +392,10 @@ public sealed class Character : Script
     private void RideStart(int k)
     {
         GameObject.SetActive(false);
+        // The ride's places are in the units of the figures' own container: a figure that slid
+        // off a layer it stood on into an entrance goes back to that container first, or it
+        // would come back off the screen.
+        if (Transform.Parent != Parent.Transform) Transform.SetParent(Parent.Transform);
         Transform.LocalPosition = Rides[k].Start;
         RidePicture(k).SetActive(true);
         Invoke(Rides[k].Return, Rides[k].Delay);

@@ -12,6 +12,36 @@ public sealed class Floor5Tests
     /// Each ride: the entrance touched, the picture that plays the trip, how long it lasts, where
     /// (in the units of "figures") the rider comes back, and the tube mouth it comes out of.
     /// </summary>
+    /// <summary>
+    /// A figure standing on the sun deck belongs to the deck; if it slips off into an entrance,
+    /// it still comes back at the tube's mouth, on the screen.
+    /// </summary>
+    [Theory]
+    [InlineData("slide", -1181f, -211f)]
+    [InlineData("Slide", -675f, -171f)]
+    [InlineData("training", -357f, -211f)]
+    public void A_figure_that_rides_from_the_deck_comes_back_at_the_mouth_too(string entrance, float backX, float backY)
+    {
+        var host = Start("5th Floor");
+        var mother = host.Get("mother");
+        var deck = host.Get("layer");
+        // Standing on the deck she belongs to it (as its contact rule makes her); she slips off
+        // its end and falls into the entrance.
+        mother.Transform.SetParent(deck.Transform);
+        var entry = host.World.Find("Root/" + entrance)!;
+        NoFailures(() =>
+        {
+            mother.Transform.Position = entry.Transform.Position + new Vector3(0, 0.6f, 0);
+            host.AdvanceUntil(() => !mother.ActiveInHierarchy);
+        });
+        host.AdvanceUntil(() => mother.ActiveInHierarchy);
+        Assert.Same(host.Get("figures").Transform, mother.Transform.Parent);
+        Assert.Equal(backX, mother.Transform.LocalPosition.X, 2);
+        Assert.Equal(backY, mother.Transform.LocalPosition.Y, 2);
+        var seen = host.World.Camera.WorldToScreen(new Vector2(mother.Transform.Position.X, mother.Transform.Position.Y));
+        Assert.InRange(seen.X, 0, 1280);
+    }
+
     [Theory]
     [InlineData("slide", "tube ride", 5f, -1181f, -211f, 8f)]
     [InlineData("training", "tube ride", 4f, -357f, -211f, 289f)]
