@@ -61,8 +61,10 @@ public sealed class PictureCache : IDisposable
     private long _frame;
     private long _textureBytes;
 
-    // The pictures of the place shown and of the one before it: a child often goes straight
-    // back, so the budget takes textures of older places first.
+    // The pictures of the place shown and of the one before it. At a switch the budget takes the
+    // least recently drawn of everything the new place does not use (the place just left included,
+    // its hidden pictures first); the hidden pictures arriving afterwards push out only places
+    // before the last one, as a child often goes straight back.
     private HashSet<string> _current = new(StringComparer.Ordinal);
     private HashSet<string> _previous = new(StringComparer.Ordinal);
 

@@ -137,7 +137,7 @@ public sealed partial class PictureSource : IDisposable
         return Math.Clamp(n, 8, PictureSizing.MaxSide);
     }
 
-    [GeneratedRegex(@"<svg\b[^>]*>", System.Text.RegularExpressions.RegexOptions.IgnoreCase)]
+    [GeneratedRegex(@"<svg\b[^>]*>", RegexOptions.IgnoreCase)]
     private static partial Regex RootTag();
 
     [GeneratedRegex(@"\sdata-raster-max\s*=\s*[""']\s*(\d{1,5})\s*[""']")]
